@@ -1,0 +1,6 @@
+namespace Mimbletoe.Engine.Platform;
+
+/// <summary>Plays nothing.</summary>
+public sealed class HeadlessAudioDevice : IAudioDevice
+{
+}

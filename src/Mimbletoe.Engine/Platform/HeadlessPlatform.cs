@@ -1,0 +1,46 @@
+using Mimbletoe.Engine.Input;
+
+namespace Mimbletoe.Engine.Platform;
+
+/// <summary>A platform without a window: a manual clock and scripted input, for tests and tools.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    private readonly List<Action<InputState>> _scripted = new();
+
+    public HeadlessPlatform(IGraphicsDevice? graphics = null, IAudioDevice? audio = null)
+    {
+        Graphics = graphics ?? new HeadlessGraphicsDevice();
+        Audio = audio ?? new HeadlessAudioDevice();
+    }
+
+    /// <summary>The clock, advanced by the test.</summary>
+    public double Now { get; set; }
+
+    /// <summary>Seconds added to <see cref="Now"/> on each <see cref="Present"/>; 1/60 unless set.</summary>
+    public double FrameStep { get; set; } = 1.0 / 60.0;
+
+    public ScreenInfo Screen { get; } = new();
+    public IGraphicsDevice Graphics { get; }
+    public IAudioDevice Audio { get; }
+    public bool CloseRequested { get; set; }
+    public bool IsMobile { get; set; }
+    public int PresentCount { get; private set; }
+
+    /// <summary>Applied to the input snapshot on the next poll only.</summary>
+    public void Script(Action<InputState> change) => _scripted.Add(change);
+
+    public void PollInput(InputState input)
+    {
+        input.isMobilePlatform = IsMobile;
+        foreach (var s in _scripted) s(input);
+        _scripted.Clear();
+    }
+
+    public void Present(int targetFrameRate)
+    {
+        PresentCount++;
+        Now += FrameStep;
+    }
+
+    public void SetFullScreen(bool fullScreen) => Screen.fullScreen = fullScreen;
+}

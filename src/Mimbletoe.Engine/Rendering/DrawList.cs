@@ -1,0 +1,104 @@
+using System.Numerics;
+using Mimbletoe.Engine.Mathematics;
+
+namespace Mimbletoe.Engine.Rendering;
+
+public struct DrawVertex
+{
+    public Vector2 position;
+    public Vector2 uv;
+    public Color color;
+
+    public DrawVertex(Vector2 position, Vector2 uv, Color color)
+    {
+        this.position = position;
+        this.uv = uv;
+        this.color = color;
+    }
+}
+
+/// <summary>Clips a draw to where a mask sprite's alpha is at least one half.</summary>
+public sealed class MaskRef
+{
+    public MaskRef(Sprite sprite, Matrix4x4 worldToMaskLocal)
+    {
+        Sprite = sprite;
+        WorldToMaskLocal = worldToMaskLocal;
+    }
+
+    public Sprite Sprite { get; }
+
+    /// <summary>Maps a point of the draw's space into the mask sprite's local space.</summary>
+    public Matrix4x4 WorldToMaskLocal { get; }
+}
+
+public enum DrawCommandKind
+{
+    Triangles,
+    Text,
+    PushClip,
+    PopClip,
+    SetView,
+    Layer,
+}
+
+public sealed class DrawCommand
+{
+    public DrawCommandKind Kind;
+    public DrawVertex[] Vertices = [];
+    public int[] Indices = [];
+    public Texture2D? Texture;
+    public Material? Material;
+    public MaskRef? Mask;
+    public Font? Font;
+    public string? Text;
+    public float TextSize;
+    public Color Color;
+    public Vector2 Position;
+    public Rect Clip;
+    public Matrix4x4 View;
+    public object? Layer;
+}
+
+/// <summary>
+/// What one frame draws, in order, backend-neutral. Positions are in the space set by the last
+/// <see cref="SetView"/> (world units under a camera, or screen pixels from the bottom-left for UI).
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawCommand> _commands = new();
+
+    public IReadOnlyList<DrawCommand> Commands => _commands;
+
+    public void Clear() => _commands.Clear();
+
+    public void SetView(Matrix4x4 viewProjection) =>
+        _commands.Add(new DrawCommand { Kind = DrawCommandKind.SetView, View = viewProjection });
+
+    public void Triangles(DrawVertex[] vertices, int[] indices, Texture2D? texture, Material? material = null, MaskRef? mask = null) =>
+        _commands.Add(new DrawCommand { Kind = DrawCommandKind.Triangles, Vertices = vertices, Indices = indices, Texture = texture, Material = material, Mask = mask });
+
+    /// <summary>A textured quad; corners in order bottom-left, bottom-right, top-right, top-left; uv in 0..1 with v from the top.</summary>
+    public void Quad(Texture2D? texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Rect uv, Color tint, MaskRef? mask = null, Material? material = null)
+    {
+        var v = new DrawVertex[]
+        {
+            new(bl, new Vector2(uv.xMin, uv.yMax), tint),
+            new(br, new Vector2(uv.xMax, uv.yMax), tint),
+            new(tr, new Vector2(uv.xMax, uv.yMin), tint),
+            new(tl, new Vector2(uv.xMin, uv.yMin), tint),
+        };
+        Triangles(v, [0, 1, 2, 0, 2, 3], texture, material, mask);
+    }
+
+    /// <summary>Text with its baseline-left... top-left corner at <paramref name="topLeft"/> in the current space.</summary>
+    public void Text(Font font, string text, Vector2 topLeft, float size, Color color) =>
+        _commands.Add(new DrawCommand { Kind = DrawCommandKind.Text, Font = font, Text = text, Position = topLeft, TextSize = size, Color = color });
+
+    /// <summary>Restricts later draws to a screen-pixel rectangle (bottom-left origin), intersected with the current one.</summary>
+    public void PushClip(Rect screenRect) => _commands.Add(new DrawCommand { Kind = DrawCommandKind.PushClip, Clip = screenRect });
+
+    public void PopClip() => _commands.Add(new DrawCommand { Kind = DrawCommandKind.PopClip });
+
+    public void Add(DrawCommand command) => _commands.Add(command);
+}
