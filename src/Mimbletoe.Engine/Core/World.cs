@@ -23,9 +23,10 @@ public sealed partial class World
     private readonly List<Component> _toWake = new();
     private int _buildDepth;
 
-    public World(IPlatform platform, ResourceStore resources, int? randomSeed = null)
+    public World(IPlatform platform, ResourceStore resources, int? randomSeed = null, ILog? log = null)
     {
         Platform = platform;
+        Log = log ?? new ConsoleLog();
         Resources = resources;
         Random = new RandomSource(randomSeed);
         Sequences = new SequenceScheduler(this);
@@ -37,6 +38,7 @@ public sealed partial class World
     }
 
     public IPlatform Platform { get; }
+    public ILog Log { get; }
     public ResourceStore Resources { get; }
     public TemplateRegistry Templates { get; } = new();
     public FrameTime Time { get; } = new();
