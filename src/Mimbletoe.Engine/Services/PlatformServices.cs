@@ -6,6 +6,9 @@ public sealed class PlatformServices
     public IAnalyticsPlatform? Analytics { get; set; }
     public IHaptics Haptics { get; set; } = new RecordingHaptics();
     public IGallery? Gallery { get; set; }
+    public IWebPageOpener? WebPages { get; set; }
+    public ILocalNotifications? Notifications { get; set; }
+    public IStoreReview? StoreReview { get; set; }
 
     /// <summary>Folder for the child's saved data, logs and caches.</summary>
     public string DataFolder { get; set; } = Path.GetTempPath();
