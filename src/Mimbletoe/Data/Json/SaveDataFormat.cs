@@ -76,7 +76,14 @@ public sealed class SaveDataFormat
         {
             throw new SavedDataException($"The saved {typeof(T).Name} document is inconsistent: {e.Message}", e);
         }
-        new SavedDataPruner(_log).Prune(record);
+        try
+        {
+            new SavedDataPruner(_log).Prune(record);
+        }
+        catch (SavedDataException e)
+        {
+            throw new SavedDataException($"The saved {typeof(T).Name} document is inconsistent: {e.Message}", e);
+        }
         return record;
     }
 
