@@ -1,0 +1,5 @@
+namespace Mimbletoe.Data;
+
+public sealed class PreviewShapeDictionary : SerializableDictionary<ShapeID, PreviewShapeData>
+{
+}

@@ -1,0 +1,5 @@
+namespace Mimbletoe.Data;
+
+public sealed class ShapesProgressDictionary : SerializableDictionary<ShapeID, ShapeProgressData>
+{
+}

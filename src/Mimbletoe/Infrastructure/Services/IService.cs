@@ -1,0 +1,6 @@
+namespace Mimbletoe.Infrastructure.Services;
+
+/// <summary>Marks every service the container holds.</summary>
+public interface IService
+{
+}
