@@ -63,6 +63,7 @@ public sealed partial class World
         Input.BeginFrame();
         Platform.PollInput(Input);
         Time.Advance(Platform.Now);
+        Platform.Audio.Update(Time.timeAsDouble);
         EventSystem.Process();
         RunStartAndUpdate();
         Sequences.ResumeFrameWaits();
@@ -181,8 +182,10 @@ public sealed partial class World
 
     internal void OnActivationChanged(GameObject go, bool active)
     {
-        var components = new List<Component>();
-        GameObject.Walk(go, false, g => { components.AddRange(g.Components); return true; });
+        // The object itself is walked even when it has just become inactive; inactive descendants were already off.
+        var components = new List<Component>(go.Components);
+        foreach (var child in go.transform.Children)
+            GameObject.Walk(child.gameObject, false, g => { components.AddRange(g.Components); return true; });
         foreach (var c in components)
         {
             if (c.Destroyed) continue;

@@ -6,17 +6,44 @@ namespace Mimbletoe.Engine.Imaging;
 /// <summary>Turns SVG documents into RGBA pixels (row 0 on top, straight alpha).</summary>
 public static class SvgRasterizer
 {
+    /// <summary>Refuses sizes that would exhaust memory (a damaged or hostile width attribute).</summary>
+    public const long MaximumPixels = 64L * 1024 * 1024;
+
     /// <summary>Renders the document scaled to fit <paramref name="width"/>×<paramref name="height"/>, centred.</summary>
     /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn.</exception>
     public static byte[] Rasterize(string svgFile, int width, int height)
     {
         using var svg = new SKSvg();
+        return Draw(Load(svg, svgFile), width, height);
+    }
+
+    /// <summary>Renders the document at its own size times <paramref name="scale"/> (at least 1×1 pixel), loading it once.</summary>
+    /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn.</exception>
+    public static (byte[] Rgba, int Width, int Height) RasterizeScaled(string svgFile, float scale)
+    {
+        if (!(scale > 0f) || float.IsInfinity(scale)) throw new ArgumentOutOfRangeException(nameof(scale), $"scale must be positive, not {scale}");
+        using var svg = new SKSvg();
+        var picture = Load(svg, svgFile);
+        var w = Math.Max(1, (int)MathF.Ceiling(picture.CullRect.Width * scale - 1e-3f));
+        var h = Math.Max(1, (int)MathF.Ceiling(picture.CullRect.Height * scale - 1e-3f));
+        if ((long)w * h > MaximumPixels)
+            throw new InvalidDataException($"'{svgFile}' would be {w}x{h} pixels at scale {scale}");
+        return (Draw(picture, w, h), w, h);
+    }
+
+    private static SKPicture Load(SKSvg svg, string svgFile)
+    {
         SKPicture? picture;
         try { picture = svg.Load(svgFile); }
         catch (Exception e) { throw new InvalidDataException($"'{svgFile}' is not a readable SVG: {e.Message}", e); }
         if (picture == null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             throw new InvalidDataException($"'{svgFile}' is not a readable SVG (no drawable content)");
+        return picture;
+    }
 
+    private static byte[] Draw(SKPicture picture, int width, int height)
+    {
+        if ((long)width * height > MaximumPixels) throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height} is too large to rasterise");
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
@@ -36,7 +63,7 @@ public static class SvgRasterizer
     public static (float Width, float Height) SizeOf(string svgFile)
     {
         using var svg = new SKSvg();
-        var picture = svg.Load(svgFile) ?? throw new InvalidDataException($"'{svgFile}' is not a readable SVG");
+        var picture = Load(svg, svgFile);
         return (picture.CullRect.Width, picture.CullRect.Height);
     }
 }

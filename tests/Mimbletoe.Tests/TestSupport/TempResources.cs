@@ -22,7 +22,7 @@ public sealed class TempResources : IDisposable
             return sprite;
         });
         Store.RegisterLoader<Texture2D>([".png"], (_, file) => new Texture2D(1, 1, name: ResourcePathOf(file)));
-        Store.RegisterLoader<AudioClip>([".wav"], (_, file) => new AudioClip(ResourcePathOf(file)) { ResourcePath = ResourcePathOf(file) });
+        Store.RegisterLoader<AudioClip>([".wav"], (_, file) => new AudioClip(ResourcePathOf(file), file, 0f) { ResourcePath = ResourcePathOf(file) });
     }
 
     public string Root { get; }

@@ -1,0 +1,10 @@
+namespace Mimbletoe.Engine.Audio;
+
+public enum AudioEventKind
+{
+    OneShot,
+    Play,
+    Stop,
+    Pause,
+    Resume,
+}

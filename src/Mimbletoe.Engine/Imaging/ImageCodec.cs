@@ -1,0 +1,95 @@
+using StbImageSharp;
+using StbImageWriteSharp;
+using ReadComponents = StbImageSharp.ColorComponents;
+using WriteComponents = StbImageWriteSharp.ColorComponents;
+
+namespace Mimbletoe.Engine.Imaging;
+
+/// <summary>PNG and JPEG to and from pixel arrays; every array has row 0 at the top.</summary>
+public static class ImageCodec
+{
+    /// <summary>Largest side accepted when decoding: a header claiming more is treated as damaged, not allocated.</summary>
+    public const int MaximumSide = 16384;
+
+    /// <summary>Largest pixel count accepted when decoding (enough for a 8K screen).</summary>
+    public const long MaximumPixels = 64L * 1024 * 1024;
+
+    /// <param name="pixels">Grey, grey+alpha, RGB or RGBA bytes by <paramref name="channels"/> (1–4), row 0 on top.</param>
+    public static byte[] EncodePng(byte[] pixels, int width, int height, int channels = 4)
+    {
+        var components = Check(pixels, width, height, channels);
+        using var output = new MemoryStream();
+        new ImageWriter().WritePng(pixels, width, height, components, output);
+        return output.ToArray();
+    }
+
+    /// <summary>Baseline JPEG; alpha, when given, is dropped.</summary>
+    /// <param name="quality">1–100.</param>
+    public static byte[] EncodeJpeg(byte[] pixels, int width, int height, int quality = 100, int channels = 3)
+    {
+        if (quality is < 1 or > 100) throw new ArgumentOutOfRangeException(nameof(quality), $"JPEG quality is 1 to 100, not {quality}");
+        var components = Check(pixels, width, height, channels);
+        using var output = new MemoryStream();
+        new ImageWriter().WriteJpg(pixels, width, height, components, output, quality);
+        return output.ToArray();
+    }
+
+    /// <summary>Decodes PNG or JPEG bytes into RGBA.</summary>
+    /// <param name="source">Names the bytes in the error (a file path, "preview of CatCute").</param>
+    /// <exception cref="ImageDecodeException">The bytes are not a readable PNG or JPEG, or claim an absurd size.</exception>
+    public static DecodedImage Decode(byte[] bytes, string source = "image bytes")
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (!IsPng(bytes) && !IsJpeg(bytes))
+            throw new ImageDecodeException(source, bytes.Length == 0 ? "it is empty" : "it is neither PNG nor JPEG");
+        try
+        {
+            using (var header = new MemoryStream(bytes, writable: false))
+            {
+                var info = ImageInfo.FromStream(header) ?? throw new ImageDecodeException(source, "its header is damaged");
+                if (info.Width <= 0 || info.Height <= 0 || info.Width > MaximumSide || info.Height > MaximumSide
+                    || (long)info.Width * info.Height > MaximumPixels)
+                    throw new ImageDecodeException(source, $"it claims a size of {info.Width}x{info.Height}");
+            }
+            var result = ImageResult.FromMemory(bytes, ReadComponents.RedGreenBlueAlpha);
+            return new DecodedImage(result.Width, result.Height, result.Data);
+        }
+        catch (ImageDecodeException) { throw; }
+        catch (Exception e)
+        {
+            throw new ImageDecodeException(source, e.Message, e);
+        }
+    }
+
+    /// <exception cref="ImageDecodeException">The file is missing, unreadable or not a readable PNG or JPEG.</exception>
+    public static DecodedImage DecodeFile(string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ImageDecodeException(path, e.Message, e);
+        }
+        return Decode(bytes, path);
+    }
+
+    private static bool IsPng(byte[] b) => b.Length >= 8 && b[0] == 0x89 && b[1] == (byte)'P' && b[2] == (byte)'N' && b[3] == (byte)'G';
+
+    private static bool IsJpeg(byte[] b) => b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF;
+
+    private static WriteComponents Check(byte[] pixels, int width, int height, int channels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"An image is at least 1x1, not {width}x{height}");
+        if (channels is < 1 or > 4) throw new ArgumentOutOfRangeException(nameof(channels), $"1 to 4 channels, not {channels}");
+        if (pixels.Length != (long)width * height * channels)
+            throw new ArgumentException($"{pixels.Length} bytes for {width}x{height} with {channels} channels", nameof(pixels));
+        return channels switch
+        {
+            1 => WriteComponents.Grey,
+            2 => WriteComponents.GreyAlpha,
+            3 => WriteComponents.RedGreenBlue,
+            _ => WriteComponents.RedGreenBlueAlpha,
+        };
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Mimbletoe.Engine.Audio;
+using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Engine.Mathematics;
+using Mimbletoe.Engine.Rendering;
+
+namespace Mimbletoe.Engine.Resources;
+
+/// <summary>
+/// The engine's loaders: textures and sprites from .png or .svg, audio clips from .wav or .ogg, fonts from .ttf or
+/// .otf. A sprite shares the texture loaded for the same path. A damaged file fails its load with a
+/// <see cref="ResourceNotFoundException"/> naming the path.
+/// </summary>
+public static class ResourceLoaders
+{
+    public static void RegisterDefaults(ResourceStore store, ResourceLoaderOptions? options = null)
+    {
+        var o = options ?? new ResourceLoaderOptions();
+        string[] images = [".png", ".svg"];
+        store.RegisterLoader(images, (s, file) => LoadTexture(s, file, o));
+        store.RegisterLoader(images, (s, file) => LoadSprite(s, file, o));
+        store.RegisterLoader([".wav", ".ogg"], (s, file) =>
+        {
+            var info = AudioFileInfo.Read(file);
+            return new AudioClip(Path.GetFileName(PathOf(s, file)), Path.GetFullPath(file), info.Length, info.Channels, info.Frequency)
+            {
+                ResourcePath = PathOf(s, file),
+            };
+        });
+        store.RegisterLoader([".ttf", ".otf"], (s, file) =>
+        {
+            CheckFontFile(file);
+            return new Font(Path.GetFullPath(file), Path.GetFileName(PathOf(s, file)));
+        });
+    }
+
+    /// <summary>The resource path of a file under the store's root: relative, '/'-separated, without extension.</summary>
+    public static string PathOf(ResourceStore store, string file)
+    {
+        var relative = Path.GetRelativePath(store.RootDirectory, file);
+        var withoutExtension = Path.Combine(Path.GetDirectoryName(relative) ?? "", Path.GetFileNameWithoutExtension(relative));
+        return withoutExtension.Replace(Path.DirectorySeparatorChar, '/');
+    }
+
+    private static Sprite LoadSprite(ResourceStore store, string file, ResourceLoaderOptions o)
+    {
+        var path = PathOf(store, file);
+        var texture = store.Load<Texture2D>(path);
+        return new Sprite(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), o.PixelsPerUnit, Path.GetFileName(path))
+        {
+            ResourcePath = path,
+        };
+    }
+
+    private static Texture2D LoadTexture(ResourceStore store, string file, ResourceLoaderOptions o)
+    {
+        var path = PathOf(store, file);
+        if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return SpriteFactory.TextureFromSvgFile(file, o.SvgScale, path);
+        var image = ImageCodec.DecodeFile(file);
+        return new Texture2D(image.Width, image.Height, image.Rgba, path);
+    }
+
+    private static void CheckFontFile(string file)
+    {
+        using var stream = File.OpenRead(file);
+        Span<byte> tag = stackalloc byte[4];
+        if (stream.ReadAtLeast(tag, 4, throwOnEndOfStream: false) < 4
+            || !(tag.SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || tag.SequenceEqual("OTTO"u8) || tag.SequenceEqual("true"u8) || tag.SequenceEqual("ttcf"u8)))
+            throw new InvalidDataException($"'{file}' is not a TrueType or OpenType font");
+    }
+}
