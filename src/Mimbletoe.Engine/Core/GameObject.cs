@@ -129,9 +129,8 @@ public sealed class GameObject
         return true;
     }
 
-    internal void OnParentChanged()
-    {
-    }
+    // A layout rectangle is placed relative to its parent's, so a new parent re-places it and everything below it.
+    internal void OnParentChanged() => GetComponent<UI.RectTransform>()?.Refresh();
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
