@@ -7,18 +7,22 @@ public sealed class PeriodicNoise(uint seed)
     private readonly uint _seed = seed;
 
     /// <summary>Noise in 0..1 at tile coordinates u, v (one tile is 0..1).</summary>
-    public double Sample(double u, double v, int period)
+    public double Sample(double u, double v, int period) => Sample(u, v, period, period);
+
+    /// <summary>Noise with different lattice periods across and down, for grain
+    /// stretched in one direction that still wraps both ways.</summary>
+    public double Sample(double u, double v, int periodX, int periodY)
     {
-        double x = u * period;
-        double y = v * period;
+        double x = u * periodX;
+        double y = v * periodY;
         int x0 = (int)Math.Floor(x);
         int y0 = (int)Math.Floor(y);
         double fx = Fade(x - x0);
         double fy = Fade(y - y0);
-        double a = Lattice(x0, y0, period);
-        double b = Lattice(x0 + 1, y0, period);
-        double c = Lattice(x0, y0 + 1, period);
-        double d = Lattice(x0 + 1, y0 + 1, period);
+        double a = Lattice(x0, y0, periodX, periodY);
+        double b = Lattice(x0 + 1, y0, periodX, periodY);
+        double c = Lattice(x0, y0 + 1, periodX, periodY);
+        double d = Lattice(x0 + 1, y0 + 1, periodX, periodY);
         return Lerp(Lerp(a, b, fx), Lerp(c, d, fx), fy);
     }
 
@@ -43,11 +47,11 @@ public sealed class PeriodicNoise(uint seed)
     /// <summary>A per-pixel hash in 0..1, for grain finer than any lattice.</summary>
     public double Grain(int x, int y) => Hash((uint)x, (uint)y, _seed ^ 0x9E3779B9u);
 
-    private double Lattice(int x, int y, int period)
+    private double Lattice(int x, int y, int periodX, int periodY)
     {
-        uint px = (uint)(((x % period) + period) % period);
-        uint py = (uint)(((y % period) + period) % period);
-        return Hash(px, py, _seed + (uint)period);
+        uint px = (uint)(((x % periodX) + periodX) % periodX);
+        uint py = (uint)(((y % periodY) + periodY) % periodY);
+        return Hash(px, py, _seed + (uint)(periodX * 131) + (uint)periodY);
     }
 
     public static double Hash(uint x, uint y, uint seed)

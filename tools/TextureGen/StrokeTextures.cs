@@ -34,7 +34,7 @@ public static class StrokeTextures
         {
             int x = (int)(u * TileImage.Size), y = (int)(v * TileImage.Size);
             // Wax smears along the stroke: long in u, short in v.
-            double streak = noise.Sample(u, v, 4) * 0.4 + (noise.Sample(u * 0.25, v, 64) * 0.6);
+            double streak = noise.Sample(u, v, 4) * 0.4 + (noise.Sample(u, v, 16, 64) * 0.6);
             double tooth = noise.Fractal(u, v, 32, 3);
             double grain = noise.Grain(x, y);
             double wax = (0.55 * streak) + (0.45 * tooth) + (0.15 * (grain - 0.5));
