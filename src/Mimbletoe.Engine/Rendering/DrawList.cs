@@ -39,7 +39,16 @@ public enum DrawCommandKind
     PushClip,
     PopClip,
     SetView,
+
+    /// <summary>Draws a render target's picture (premultiplied) with the command's vertices; uv v=0 is its top row.</summary>
     Layer,
+
+    /// <summary>Fills the current target with <see cref="DrawCommand.Color"/>.</summary>
+    Clear,
+
+    /// <summary>Later draws go into <see cref="DrawCommand.Target"/> (cleared to transparent when <see cref="DrawCommand.ClearTarget"/>) until <see cref="EndTarget"/>; clips are suspended meanwhile.</summary>
+    BeginTarget,
+    EndTarget,
 }
 
 public sealed class DrawCommand
@@ -58,6 +67,8 @@ public sealed class DrawCommand
     public Rect Clip;
     public Matrix4x4 View;
     public object? Layer;
+    public RenderTarget? Target;
+    public bool ClearTarget;
 }
 
 /// <summary>
@@ -91,7 +102,7 @@ public sealed class DrawList
         Triangles(v, [0, 1, 2, 0, 2, 3], texture, material, mask);
     }
 
-    /// <summary>Text with its baseline-left... top-left corner at <paramref name="topLeft"/> in the current space.</summary>
+    /// <summary>Text with its top-left corner at <paramref name="topLeft"/> in the current space.</summary>
     public void Text(Font font, string text, Vector2 topLeft, float size, Color color) =>
         _commands.Add(new DrawCommand { Kind = DrawCommandKind.Text, Font = font, Text = text, Position = topLeft, TextSize = size, Color = color });
 
@@ -101,4 +112,26 @@ public sealed class DrawList
     public void PopClip() => _commands.Add(new DrawCommand { Kind = DrawCommandKind.PopClip });
 
     public void Add(DrawCommand command) => _commands.Add(command);
+
+    public void ClearColor(Color color) => _commands.Add(new DrawCommand { Kind = DrawCommandKind.Clear, Color = color });
+
+    /// <summary>Starts drawing into an offscreen target; the view must be set again inside it and after <see cref="EndTarget"/>.</summary>
+    public void BeginTarget(RenderTarget target, bool clear) =>
+        _commands.Add(new DrawCommand { Kind = DrawCommandKind.BeginTarget, Target = target, ClearTarget = clear });
+
+    public void EndTarget() => _commands.Add(new DrawCommand { Kind = DrawCommandKind.EndTarget });
+
+    /// <summary>Draws a whole render target as a quad; corners bottom-left, bottom-right, top-right, top-left.</summary>
+    public void DrawTarget(RenderTarget target, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl)
+    {
+        var white = Color.White;
+        var v = new DrawVertex[]
+        {
+            new(bl, new Vector2(0, 1), white),
+            new(br, new Vector2(1, 1), white),
+            new(tr, new Vector2(1, 0), white),
+            new(tl, new Vector2(0, 0), white),
+        };
+        _commands.Add(new DrawCommand { Kind = DrawCommandKind.Layer, Target = target, Vertices = v, Indices = [0, 1, 2, 0, 2, 3] });
+    }
 }

@@ -12,20 +12,29 @@ public enum BlendMode
 /// <summary>How a renderer's pixels are shaded and blended. The backend maps the shader name to a program.</summary>
 public sealed class Material
 {
+    private string _shader;
+    private Texture2D? _mainTexture;
+    private Color _color = Color.White;
+    private BlendMode _blend = BlendMode.Alpha;
+    private float _textureScale = 1f;
+
     public Material(string name, string shader = "Default")
     {
         this.name = name;
-        this.shader = shader;
+        _shader = shader;
     }
 
     public string name { get; set; }
-    public string shader { get; set; }
-    public Texture2D? mainTexture { get; set; }
-    public Color color { get; set; } = Color.White;
-    public BlendMode blend { get; set; } = BlendMode.Alpha;
+    public string shader { get => _shader; set { _shader = value; Version++; } }
+    public Texture2D? mainTexture { get => _mainTexture; set { _mainTexture = value; Version++; } }
+    public Color color { get => _color; set { _color = value; Version++; } }
+    public BlendMode blend { get => _blend; set { _blend = value; Version++; } }
 
     /// <summary>Repeats of the main texture per world unit for tiled strokes.</summary>
-    public float textureScale { get; set; } = 1f;
+    public float textureScale { get => _textureScale; set { _textureScale = value; Version++; } }
+
+    /// <summary>Bumped on every change that alters what is drawn, so cached layers know to rebuild.</summary>
+    public int Version { get; private set; }
 
     public Material Clone() => new(name, shader) { mainTexture = mainTexture, color = color, blend = blend, textureScale = textureScale };
 

@@ -1,0 +1,302 @@
+using System.Numerics;
+using Mimbletoe.Engine.Mathematics;
+using Mimbletoe.Engine.Platform;
+using Mimbletoe.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineFont = Mimbletoe.Engine.Rendering.Font;
+using EngineBlend = Mimbletoe.Engine.Rendering.BlendMode;
+
+namespace Mimbletoe.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's draw lists with raylib's batch. Vertices are taken to clip space on the CPU with the list's
+/// current view (so the GPU matrices stay identity and no matrix convention can flip anything); masks are a
+/// fragment discard against the mask texture; offscreen targets hold premultiplied colour.
+/// Must be used on the thread that opened the window, between the platform's poll and present.
+/// </summary>
+public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+{
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+    private const int TrianglesPerChunk = 2000;
+
+    private readonly GpuResources _gpu = new();
+    private readonly DrawShader _shader = new();
+    private readonly Stack<Rect> _clips = new();
+    private Matrix4x4 _view = Matrix4x4.Identity;
+    private int _width;
+    private int _height;
+    private bool _inTarget;
+    private bool _frameBegun;
+    private Raylib_cs.BlendMode? _blend;
+
+    internal RaylibGraphicsDevice() { }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesRendered { get; private set; }
+
+    public void Render(DrawList frame)
+    {
+        BeginFrame();
+        _gpu.Sweep();
+        _width = RL.GetRenderWidth();
+        _height = RL.GetRenderHeight();
+        _clips.Clear();
+        _view = Matrix4x4.Identity;
+        _inTarget = false;
+        _blend = null;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableScissorTest();
+        RL.BeginShaderMode(_shader.Shader);
+        _shader.ClearMask();
+        IdentityMatrices();
+
+        foreach (var c in frame.Commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawCommandKind.SetView: _view = c.View; break;
+                case DrawCommandKind.Triangles: DrawTriangles(c, false); break;
+                case DrawCommandKind.Layer: if (c.Target != null) DrawTriangles(c, true); break;
+                case DrawCommandKind.Text: DrawText(c); break;
+                case DrawCommandKind.PushClip:
+                    _clips.Push(_clips.Count > 0 ? _clips.Peek().Intersect(c.Clip) : c.Clip);
+                    ApplyClip();
+                    break;
+                case DrawCommandKind.PopClip:
+                    if (_clips.Count > 0) _clips.Pop();
+                    ApplyClip();
+                    break;
+                case DrawCommandKind.Clear: Clear(c.Color); break;
+                case DrawCommandKind.BeginTarget: if (c.Target != null) BeginTarget(c.Target, c.ClearTarget); break;
+                case DrawCommandKind.EndTarget: EndTarget(); break;
+            }
+        }
+        if (_inTarget) EndTarget();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        RL.EndShaderMode();
+        RL.EndBlendMode();
+        FramesRendered++;
+    }
+
+    public unsafe byte[] ReadScreenRgb(int x, int y, int width, int height)
+    {
+        BeginFrame();
+        Rlgl.DrawRenderBatchActive();
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        var result = new byte[Math.Max(0, width) * Math.Max(0, height) * 3];
+        if (width <= 0 || height <= 0) return result;
+        var pixels = Rlgl.ReadScreenPixels(w, h);
+        try
+        {
+            for (int row = 0; row < height; row++)
+            {
+                var screenRowFromTop = h - 1 - (y + height - 1 - row);
+                if (screenRowFromTop < 0 || screenRowFromTop >= h) continue;
+                for (int col = 0; col < width; col++)
+                {
+                    var sx = x + col;
+                    if (sx < 0 || sx >= w) continue;
+                    var src = (screenRowFromTop * w + sx) * 4;
+                    var dst = (row * width + col) * 3;
+                    result[dst] = pixels[src];
+                    result[dst + 1] = pixels[src + 1];
+                    result[dst + 2] = pixels[src + 2];
+                }
+            }
+        }
+        finally { RL.MemFree(pixels); }
+        return result;
+    }
+
+    public Vector2 MeasureText(EngineFont font, string text, float size) => RL.MeasureTextEx(_gpu.Font(font), text, size, 0f);
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        _shader.Dispose();
+    }
+
+    internal void BeginFrame()
+    {
+        if (_frameBegun) return;
+        RL.BeginDrawing();
+        _frameBegun = true;
+    }
+
+    /// <summary>Shows the frame; raylib also polls window events and waits out the frame time here.</summary>
+    internal void Present()
+    {
+        BeginFrame();
+        RL.EndDrawing();
+        _frameBegun = false;
+    }
+
+    private void DrawTriangles(DrawCommand c, bool layer)
+    {
+        if (c.Indices.Length < 3) return;
+        uint textureId;
+        if (layer) textureId = _gpu.Target(c.Target!, out _).Texture.Id;
+        else textureId = c.Texture != null ? _gpu.Texture(c.Texture).Id : Rlgl.GetTextureIdDefault();
+
+        SetBlend(layer ? Raylib_cs.BlendMode.AlphaPremultiply : (c.Material?.blend ?? EngineBlend.Alpha) switch
+        {
+            EngineBlend.Additive => Raylib_cs.BlendMode.Additive,
+            EngineBlend.Multiply => Raylib_cs.BlendMode.Multiplied,
+            _ => Raylib_cs.BlendMode.CustomSeparate,
+        });
+
+        var mask = c.Mask;
+        if (mask != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            SetMask(mask);
+        }
+
+        var v = _view;
+        var vertices = c.Vertices;
+        var indices = c.Indices;
+        var count = indices.Length - indices.Length % 3;
+        for (int start = 0; start < count; start += TrianglesPerChunk * 3)
+        {
+            var end = Math.Min(count, start + TrianglesPerChunk * 3);
+            if (Rlgl.CheckRenderBatchLimit(end - start) && mask != null) SetMask(mask);
+            // Begin first: a change of primitive mode resets the batch's texture.
+            Rlgl.Begin((int)DrawMode.Triangles);
+            Rlgl.SetTexture(textureId);
+            for (int i = start; i < end; i++)
+            {
+                var vertex = vertices[indices[i]];
+                var p = Vector2.Transform(vertex.position, v);
+                var col = vertex.color;
+                Rlgl.Color4ub(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a));
+                Rlgl.TexCoord2f(vertex.uv.X, layer ? 1f - vertex.uv.Y : vertex.uv.Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        if (mask != null)
+        {
+            // The mask sampler is bound per batch; a masked draw is its own batch so no other draw sees it.
+            Rlgl.DrawRenderBatchActive();
+            _shader.ClearMask();
+        }
+    }
+
+    private void SetMask(MaskRef mask)
+    {
+        var sprite = mask.Sprite;
+        var tex = sprite.texture;
+        var gpuTexture = _gpu.Texture(tex);
+        var b = sprite.bounds;
+        var r = sprite.rect;
+        float tw = tex.Width, th = tex.Height;
+        Matrix4x4.Invert(_view, out var clipToSpace);
+        var pixelToClip = Matrix4x4.CreateScale(2f / _width, 2f / _height, 1f) * Matrix4x4.CreateTranslation(-1f, -1f, 0f);
+        var localToUv = Matrix4x4.CreateTranslation(-b.x, -b.y, 0f)
+            * Matrix4x4.CreateScale(r.width / (b.width * tw), -r.height / (b.height * th), 1f)
+            * Matrix4x4.CreateTranslation(r.x / tw, (r.y + r.height) / th, 0f);
+        var m = pixelToClip * clipToSpace * mask.WorldToMaskLocal * localToUv;
+        _shader.SetMask(gpuTexture, (m.M11, m.M21, m.M41), (m.M12, m.M22, m.M42), (r.xMin / tw, r.yMin / th, r.xMax / tw, r.yMax / th));
+    }
+
+    private unsafe void DrawText(DrawCommand c)
+    {
+        if (c.Font == null || string.IsNullOrEmpty(c.Text)) return;
+        var font = _gpu.Font(c.Font);
+        var clip = Vector2.Transform(c.Position, _view);
+        var x = (clip.X + 1f) * 0.5f * _width;
+        var y = (1f - clip.Y) * 0.5f * _height;
+        var size = c.TextSize * MathF.Abs(_view.M22) * 0.5f * _height;
+        SetBlend(Raylib_cs.BlendMode.CustomSeparate);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        // Column-major orthographic projection of pixels, y down, as the text drawer expects.
+        var ortho = stackalloc float[] { 2f / _width, 0, 0, 0, 0, -2f / _height, 0, 0, 0, 0, -1, 0, -1, 1, 0, 1 };
+        Rlgl.MultMatrixf(ortho);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var col = c.Color;
+        RL.DrawTextEx(font, c.Text, new Vector2(x, y), size, 0f, new Raylib_cs.Color(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a)));
+        IdentityMatrices();
+    }
+
+    private void Clear(Mathematics.Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        RL.ClearBackground(new Raylib_cs.Color(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a)));
+        ApplyClip();
+    }
+
+    private void BeginTarget(RenderTarget target, bool clear)
+    {
+        if (_inTarget) EndTarget();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        var rt = _gpu.Target(target, out var created);
+        RL.BeginTextureMode(rt);
+        _inTarget = true;
+        _width = target.Width;
+        _height = target.Height;
+        IdentityMatrices();
+        if (clear || created) RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+    }
+
+    private void EndTarget()
+    {
+        if (!_inTarget) return;
+        Rlgl.DrawRenderBatchActive();
+        RL.EndTextureMode();
+        _inTarget = false;
+        _width = RL.GetRenderWidth();
+        _height = RL.GetRenderHeight();
+        Rlgl.Viewport(0, 0, _width, _height);
+        IdentityMatrices();
+        ApplyClip();
+    }
+
+    private void ApplyClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_inTarget || _clips.Count == 0)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        var r = _clips.Peek();
+        var x0 = (int)MathF.Floor(r.xMin);
+        var y0 = (int)MathF.Floor(r.yMin);
+        var x1 = (int)MathF.Ceiling(r.xMax);
+        var y1 = (int)MathF.Ceiling(r.yMax);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void SetBlend(Raylib_cs.BlendMode mode)
+    {
+        if (_blend == mode) return;
+        if (mode == Raylib_cs.BlendMode.CustomSeparate)
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(mode);
+        _blend = mode;
+    }
+
+    private static void IdentityMatrices()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private static byte Byte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Mimbletoe.Engine.Input;
+using Mimbletoe.Engine.Platform;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Mimbletoe.Engine.Raylib;
+
+/// <summary>Reads the window's mouse, touch and keys into the engine's snapshot, in render pixels from the bottom-left.</summary>
+internal sealed class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Native)[] KeyMap =
+    [
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Z, KeyboardKey.Z),
+        (Key.Y, KeyboardKey.Y),
+        (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.RightControl, KeyboardKey.RightControl),
+        (Key.LeftShift, KeyboardKey.LeftShift),
+        (Key.RightShift, KeyboardKey.RightShift),
+        (Key.F11, KeyboardKey.F11),
+    ];
+
+    private readonly Dictionary<int, Vector2> _touches = new();
+    private readonly Dictionary<int, Vector2> _seen = new();
+
+    public void Poll(InputState input, ScreenInfo screen)
+    {
+        input.isMobilePlatform = false;
+        var scale = PixelScale(screen);
+        var mouse = RL.GetMousePosition() * scale;
+        input.mousePosition = new Vector2(mouse.X, screen.height - mouse.Y);
+        input.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        input.mouseScrollDelta = RL.GetMouseWheelMoveV();
+        foreach (var (key, native) in KeyMap) input.SetKey(key, RL.IsKeyDown(native));
+        PollTouches(input, screen, scale);
+    }
+
+    private void PollTouches(InputState input, ScreenInfo screen, Vector2 scale)
+    {
+        _seen.Clear();
+        var count = RL.GetTouchPointCount();
+        for (int i = 0; i < count; i++)
+        {
+            var id = RL.GetTouchPointId(i);
+            var p = RL.GetTouchPosition(i) * scale;
+            var pos = new Vector2(p.X, screen.height - p.Y);
+            _seen[id] = pos;
+            var phase = !_touches.TryGetValue(id, out var before) ? TouchPhase.Began
+                : Vector2.DistanceSquared(before, pos) > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary;
+            input.Touches.Add(new Touch { fingerId = id, position = pos, phase = phase });
+        }
+        foreach (var (id, pos) in _touches)
+            if (!_seen.ContainsKey(id)) input.Touches.Add(new Touch { fingerId = id, position = pos, phase = TouchPhase.Ended });
+        _touches.Clear();
+        foreach (var (id, pos) in _seen) _touches[id] = pos;
+    }
+
+    /// <summary>Window coordinates to render pixels (they differ on high-DPI screens).</summary>
+    private static Vector2 PixelScale(ScreenInfo screen)
+    {
+        var w = RL.GetScreenWidth();
+        var h = RL.GetScreenHeight();
+        return w <= 0 || h <= 0 ? Vector2.One : new Vector2((float)screen.width / w, (float)screen.height / h);
+    }
+}

@@ -1,0 +1,102 @@
+using Mimbletoe.Engine.Input;
+using Mimbletoe.Engine.Platform;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Mimbletoe.Engine.Raylib;
+
+/// <summary>
+/// The desktop platform: one window (raylib allows one per process), its GPU drawing, input and screen read-back.
+/// Opening it without a display throws <see cref="DisplayUnavailableException"/>. Dispose closes the window.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform, IDisposable
+{
+    private readonly RaylibGraphicsDevice _graphics;
+    private readonly RaylibInput _input = new();
+    private int _frameRate;
+    private bool _borderless;
+    private bool _closed;
+
+    public RaylibPlatform(RaylibWindowOptions? options = null, IAudioDevice? audio = null)
+    {
+        options ??= new RaylibWindowOptions();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new DisplayUnavailableException("no display (set DISPLAY, e.g. run under xvfb-run)");
+
+        RL.SetTraceLogLevel(Environment.GetEnvironmentVariable("MIMBLETOE_RAYLIB_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Antialiased) flags |= ConfigFlags.Msaa4xHint;
+        if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (no display or no OpenGL 3.3)");
+        try
+        {
+            RL.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
+            RL.SetExitKey(KeyboardKey.Null);
+            _frameRate = options.TargetFrameRate;
+            RL.SetTargetFPS(Math.Max(0, _frameRate));
+            _graphics = new RaylibGraphicsDevice();
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+        Audio = audio ?? new HeadlessAudioDevice();
+        UpdateScreen();
+    }
+
+    public double Now => RL.GetTime();
+    public ScreenInfo Screen { get; } = new();
+    public IGraphicsDevice Graphics => _graphics;
+    public RaylibGraphicsDevice GraphicsDevice => _graphics;
+    public IAudioDevice Audio { get; }
+    public bool CloseRequested => _closed || RL.WindowShouldClose();
+
+    public void PollInput(InputState input)
+    {
+        UpdateScreen();
+        _input.Poll(input, Screen);
+    }
+
+    public void Present(int targetFrameRate)
+    {
+        if (targetFrameRate != _frameRate)
+        {
+            _frameRate = targetFrameRate;
+            RL.SetTargetFPS(Math.Max(0, targetFrameRate));
+        }
+        _graphics.Present();
+    }
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen != _borderless)
+        {
+            RL.ToggleBorderlessWindowed();
+            _borderless = fullScreen;
+        }
+        Screen.fullScreen = fullScreen;
+    }
+
+    /// <summary>Frees GPU resources, the sound device when it is disposable, and closes the window.</summary>
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        (Audio as IDisposable)?.Dispose();
+        _graphics.Dispose();
+        RL.CloseWindow();
+    }
+
+    private void UpdateScreen()
+    {
+        Screen.width = Math.Max(1, RL.GetRenderWidth());
+        Screen.height = Math.Max(1, RL.GetRenderHeight());
+        var scale = RL.GetWindowScaleDPI();
+        Screen.dpi = 96f * (scale.X > 0 ? scale.X : 1f);
+    }
+}

@@ -1,0 +1,17 @@
+namespace Mimbletoe.Engine.Raylib;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed record RaylibWindowOptions
+{
+    public string Title { get; init; } = "Mimbletoe";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 800;
+    public int MinimumWidth { get; init; } = 1024;
+    public int MinimumHeight { get; init; } = 640;
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>4x multisampling: smooth stroke edges.</summary>
+    public bool Antialiased { get; init; } = true;
+    public bool HighDpi { get; init; } = true;
+    public int TargetFrameRate { get; init; } = 60;
+}
