@@ -6,6 +6,7 @@ using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Engine.Resources;
 using Mimbletoe.Engine.Scenes;
 using Mimbletoe.Engine.Sequences;
+using Mimbletoe.Engine.Services;
 using Mimbletoe.Engine.Tweens;
 using Mimbletoe.Engine.UI;
 
@@ -50,6 +51,7 @@ public sealed partial class World
     public TweenRunner Tweens { get; }
     public WorldRenderer Renderer { get; }
     public Physics2D Physics { get; }
+    public PlatformServices Services { get; } = new();
     public ScreenInfo Screen => Platform.Screen;
 
     public IReadOnlyList<GameObject> Roots => _roots;
@@ -64,6 +66,7 @@ public sealed partial class World
         EventSystem.Process();
         RunStartAndUpdate();
         Sequences.ResumeFrameWaits();
+        Services.Update();
         Tweens.Advance(Time.deltaTime);
         Scenes.CompletePending();
         Platform.Graphics.Render(Renderer.BuildFrame());

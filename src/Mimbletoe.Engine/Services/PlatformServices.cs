@@ -1,0 +1,27 @@
+namespace Mimbletoe.Engine.Services;
+
+/// <summary>The services outside the game that a world can reach; the host fills them, tests swap them.</summary>
+public sealed class PlatformServices
+{
+    public IAnalyticsPlatform? Analytics { get; set; }
+    public IHaptics Haptics { get; set; } = new RecordingHaptics();
+    public IGallery? Gallery { get; set; }
+    public IWebPageOpener? WebPages { get; set; }
+    public ILocalNotifications? Notifications { get; set; }
+    public IStoreReview? StoreReview { get; set; }
+
+    /// <summary>Folder for the child's saved data, logs and caches.</summary>
+    public string DataFolder { get; set; } = Path.GetTempPath();
+
+    private readonly List<IPlatformService> _ticking = new();
+
+    public void AddTicking(IPlatformService service)
+    {
+        if (!_ticking.Contains(service)) _ticking.Add(service);
+    }
+
+    internal void Update()
+    {
+        foreach (var s in _ticking.ToArray()) s.Update();
+    }
+}

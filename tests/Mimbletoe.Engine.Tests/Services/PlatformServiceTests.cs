@@ -1,0 +1,61 @@
+using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Services;
+
+namespace Mimbletoe.Engine.Tests.Services;
+
+public class PlatformServiceTests
+{
+    [Fact]
+    public void The_review_request_completes_on_a_later_frame_with_an_error()
+    {
+        var (world, _) = TestWorld.Create();
+        var review = new NoStoreReview();
+        world.Services.AddTicking(review);
+        var op = review.RequestReviewFlow();
+        Assert.False(op.isDone);
+        world.Step();
+        Assert.True(op.isDone);
+        Assert.Equal(NoStoreReview.NoStoreError, op.Error);
+    }
+
+    [Fact]
+    public void Local_analytics_initialise_on_a_later_frame_and_append_one_line_per_event()
+    {
+        var (world, _) = TestWorld.Create();
+        var file = Path.Combine(Path.GetTempPath(), $"an-{Guid.NewGuid():N}", "events.jsonl");
+        var analytics = new LocalAnalytics(file, world.Log);
+        world.Services.AddTicking(analytics);
+        var fired = 0;
+        analytics.OnInitialized(() => fired++);
+        Assert.False(analytics.IsInitialized);
+        world.Step();
+        Assert.Equal(1, fired);
+        analytics.ReportEvent("OpenShape", new Dictionary<string, object> { ["ShapeID"] = 0 });
+        analytics.SendBufferedEvents();
+        var line = Assert.Single(File.ReadAllLines(file));
+        Assert.Contains("\"name\":\"OpenShape\"", line);
+        Assert.Contains("\"ShapeID\":0", line);
+    }
+
+    [Fact]
+    public void A_photo_that_cannot_be_written_reports_failure_and_leaves_no_partial_file()
+    {
+        if (OperatingSystem.IsWindows() || Environment.UserName == "root") return;
+        var root = Path.Combine(Path.GetTempPath(), $"gal-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(root);
+        File.SetUnixFileMode(root, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var (ok, path) = new FolderGallery(root, new ConsoleLog()).SaveImage([1, 2, 3], "ZORV_Gallery", "a.jpg");
+        Assert.False(ok);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_photo_lands_in_its_album_folder()
+    {
+        var root = Path.Combine(Path.GetTempPath(), $"gal-{Guid.NewGuid():N}");
+        var (ok, path) = new FolderGallery(root, new ConsoleLog()).SaveImage([1, 2, 3], "ZORV_Gallery", "a.jpg");
+        Assert.True(ok);
+        Assert.Equal(Path.Combine(root, "ZORV_Gallery", "a.jpg"), path);
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path));
+    }
+}
