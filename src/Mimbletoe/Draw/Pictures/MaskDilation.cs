@@ -1,6 +1,11 @@
+using System.Numerics;
+
 namespace Mimbletoe.Draw.Pictures;
 
-/// <summary>Grows a 0/1 mask by a square of the given radius (two linear passes, cost independent of the radius).</summary>
+/// <summary>
+/// Grows a 0/1 mask by a square of the given radius. Works a whole row at a time (ORs of
+/// shifted rows and of neighbouring rows), so it vectorises; meant for the small radii used here.
+/// </summary>
 public static class MaskDilation
 {
     public static byte[] Square(byte[] mask, int width, int height, int radius)
@@ -8,24 +13,33 @@ public static class MaskDilation
         if (mask.Length != width * height) throw new ArgumentException($"{mask.Length} mask bytes for {width}x{height}", nameof(mask));
         if (radius <= 0) return (byte[])mask.Clone();
         var rows = new byte[mask.Length];
-        for (var y = 0; y < height; y++) Pass(mask, rows, y * width, 1, width, radius);
+        for (var y = 0; y < height; y++)
+        {
+            var source = mask.AsSpan(y * width, width);
+            var target = rows.AsSpan(y * width, width);
+            source.CopyTo(target);
+            for (var d = 1; d <= radius && d < width; d++)
+            {
+                Or(target[d..], source[..^d]);
+                Or(target[..^d], source[d..]);
+            }
+        }
         var result = new byte[mask.Length];
-        for (var x = 0; x < width; x++) Pass(rows, result, x, width, height, radius);
+        for (var y = 0; y < height; y++)
+        {
+            var target = result.AsSpan(y * width, width);
+            for (var from = Math.Max(0, y - radius); from <= Math.Min(height - 1, y + radius); from++)
+                Or(target, rows.AsSpan(from * width, width));
+        }
         return result;
     }
 
-    // A running count of set pixels in the window [i - radius, i + radius] along one line.
-    private static void Pass(byte[] source, byte[] target, int start, int stride, int length, int radius)
+    private static void Or(Span<byte> target, ReadOnlySpan<byte> source)
     {
-        var count = 0;
-        for (var i = 0; i < Math.Min(radius, length); i++) count += source[start + i * stride];
-        for (var i = 0; i < length; i++)
-        {
-            var enter = i + radius;
-            if (enter < length) count += source[start + enter * stride];
-            var leave = i - radius - 1;
-            if (leave >= 0) count -= source[start + leave * stride];
-            target[start + i * stride] = count > 0 ? (byte)1 : (byte)0;
-        }
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+            for (; i <= target.Length - Vector<byte>.Count; i += Vector<byte>.Count)
+                (new Vector<byte>(target[i..]) | new Vector<byte>(source[i..])).CopyTo(target[i..]);
+        for (; i < target.Length; i++) target[i] |= source[i];
     }
 }

@@ -21,7 +21,8 @@ public static class PictureRasterizer
             // Rec. 601 luma in 8.8 fixed point, then composited over white by the pixel's alpha.
             var luma = (rgba[p] * 77 + rgba[p + 1] * 150 + rgba[p + 2] * 29) >> 8;
             var a = rgba[p + 3];
-            darkness[i] = (byte)(((255 - luma) * a + 127) / 255);
+            var v = (255 - luma) * a + 128;
+            darkness[i] = (byte)((v + (v >> 8)) >> 8);   // exact rounding of v / 255 for v <= 255²
         }
         return darkness;
     }

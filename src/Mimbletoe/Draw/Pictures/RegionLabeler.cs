@@ -24,7 +24,7 @@ public static class RegionLabeler
         var n = size * size;
         // -1 ink, 0 not yet visited, k > 0 the k-th area met in raster order.
         var labels = new int[n];
-        for (var i = 0; i < n; i++) labels[i] = ink.Ink[i] != 0 ? -1 : 0;
+        for (var i = 0; i < n; i++) labels[i] = -ink.Ink[i];
 
         var areas = new List<int> { 0 };
         var stack = new PixelStack();
@@ -59,14 +59,19 @@ public static class RegionLabeler
         var stats = new List<RegionStats>();
         for (var y = 0; y < size; y++)
         {
-            var row = y * size;
-            for (var x = 0; x < size; x++)
+            var row = labels.AsSpan(y * size, size);
+            for (var x = 0; x < size;)
             {
-                var label = labels[row + x];
-                if (label == PictureRegions.InkLabel || label == PictureRegions.SpeckLabel) continue;
-                if (label > stats.Count + 1) throw new InvalidDataException($"Region {label - 1} is met before region {stats.Count}");
-                if (label == stats.Count + 1) stats.Add(new RegionStats(x, y));
-                stats[label - 1].Add(x, y);
+                var label = row[x];
+                var end = x + 1;
+                while (end < size && row[end] == label) end++;
+                if (label != PictureRegions.InkLabel && label != PictureRegions.SpeckLabel)
+                {
+                    if (label > stats.Count + 1) throw new InvalidDataException($"Region {label - 1} is met before region {stats.Count}");
+                    if (label == stats.Count + 1) stats.Add(new RegionStats(x, y));
+                    stats[label - 1].AddRun(x, end - 1, y);
+                }
+                x = end;
             }
         }
 

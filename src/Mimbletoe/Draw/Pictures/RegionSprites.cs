@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Mimbletoe.Engine.Mathematics;
 using Mimbletoe.Engine.Rendering;
 
@@ -29,8 +30,8 @@ public static class RegionSprites
             var mask = CropLabel(regions, crop, (ushort)(i + 1));
             var grown = MaskDilation.Square(mask, crop.Width, crop.Height, GrowRadius);
             var rgba = new byte[grown.Length * 4];
-            for (var p = 0; p < grown.Length; p++)
-                if (grown[p] != 0) rgba.AsSpan(p * 4, 4).Fill(255);
+            var texels = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+            for (var p = 0; p < grown.Length; p++) texels[p] = (uint)-grown[p];
             var texture = new Texture2D(crop.Width, crop.Height, rgba, $"{name}/Region{i}");
             sprites[i] = new Sprite(texture, new Rect(0, 0, crop.Width, crop.Height), PivotAtPageCentre(crop, regions.Size),
                 PictureGeometry.CanonicalPixelsPerUnit, texture.name);
@@ -49,25 +50,21 @@ public static class RegionSprites
         if (inkDarkness.Length != size * size) throw new ArgumentException($"{inkDarkness.Length} ink bytes for {size}x{size}", nameof(inkDarkness));
         var white = SpeckCover(regions);
         var scale = regions.Size / (double)size;
-        var rgba = new byte[size * size * 4];
-        for (var y = 0; y < size; y++)
-        {
-            var canonicalRow = (int)(y * scale) * regions.Size;
-            for (var x = 0; x < size; x++)
+        var rgba = GC.AllocateUninitializedArray<byte>(size * size * 4);
+        // RGBA bytes read as one little-endian word: alpha is the top byte.
+        var texels = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+        for (var i = 0; i < texels.Length; i++) texels[i] = (uint)inkDarkness[i] << 24;
+        if (white != null)
+            for (var y = 0; y < size; y++)
             {
-                var i = y * size + x;
-                var d = inkDarkness[i];
-                if (white != null && white[canonicalRow + (int)(x * scale)] != 0)
+                var canonicalRow = (int)(y * scale) * regions.Size;
+                for (var x = 0; x < size; x++)
                 {
-                    var grey = (byte)(255 - d);
-                    rgba[i * 4] = grey;
-                    rgba[i * 4 + 1] = grey;
-                    rgba[i * 4 + 2] = grey;
-                    rgba[i * 4 + 3] = 255;
+                    if (white[canonicalRow + (int)(x * scale)] == 0) continue;
+                    var grey = (uint)(255 - inkDarkness[y * size + x]);
+                    texels[y * size + x] = 0xFF000000u | grey << 16 | grey << 8 | grey;
                 }
-                else rgba[i * 4 + 3] = d;
             }
-        }
         var texture = new Texture2D(size, size, rgba, $"{name}/Ink");
         return new Sprite(texture, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), PictureGeometry.InkPixelsPerUnit, texture.name);
     }
@@ -77,14 +74,12 @@ public static class RegionSprites
     {
         const int size = PictureGeometry.ThumbnailSize;
         if (darkness.Length != size * size) throw new ArgumentException($"{darkness.Length} thumbnail bytes for {size}x{size}", nameof(darkness));
-        var rgba = new byte[size * size * 4];
+        var rgba = GC.AllocateUninitializedArray<byte>(size * size * 4);
+        var texels = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
         for (var i = 0; i < darkness.Length; i++)
         {
-            var grey = (byte)(255 - darkness[i]);
-            rgba[i * 4] = grey;
-            rgba[i * 4 + 1] = grey;
-            rgba[i * 4 + 2] = grey;
-            rgba[i * 4 + 3] = 255;
+            var grey = (uint)(255 - darkness[i]);
+            texels[i] = 0xFF000000u | grey << 16 | grey << 8 | grey;
         }
         var texture = new Texture2D(size, size, rgba, $"{name}/Thumbnail");
         return new Sprite(texture, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), size / PictureGeometry.WorldSize, texture.name);
@@ -97,11 +92,22 @@ public static class RegionSprites
     private static byte[] CropLabel(PictureRegions regions, PixelBounds crop, ushort label)
     {
         var mask = new byte[crop.Width * crop.Height];
+        var wanted = new Vector<ushort>(label);
+        var lanes = Vector<ushort>.Count;
         for (var y = 0; y < crop.Height; y++)
         {
-            var row = (crop.Y + y) * regions.Size + crop.X;
-            for (var x = 0; x < crop.Width; x++)
-                if (regions.Labels[row + x] == label) mask[y * crop.Width + x] = 1;
+            var source = regions.Labels.AsSpan((crop.Y + y) * regions.Size + crop.X, crop.Width);
+            var target = mask.AsSpan(y * crop.Width, crop.Width);
+            var x = 0;
+            if (Vector.IsHardwareAccelerated)
+                for (; x <= crop.Width - 2 * lanes; x += 2 * lanes)
+                {
+                    // Equal lanes are all ones; narrowing keeps their low byte, the mask keeps one bit.
+                    var low = Vector.Equals(new Vector<ushort>(source[x..]), wanted);
+                    var high = Vector.Equals(new Vector<ushort>(source[(x + lanes)..]), wanted);
+                    (Vector.Narrow(low, high) & Vector<byte>.One).CopyTo(target[x..]);
+                }
+            for (; x < crop.Width; x++) target[x] = source[x] == label ? (byte)1 : (byte)0;
         }
         return mask;
     }

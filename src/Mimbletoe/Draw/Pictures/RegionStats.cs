@@ -13,13 +13,15 @@ internal sealed class RegionStats(int firstX, int firstY)
     public int MaxX { get; private set; } = -1;
     public int MaxY { get; private set; } = -1;
 
-    public void Add(int x, int y)
+    /// <summary>Adds the pixels x0..x1 (inclusive) of row y.</summary>
+    public void AddRun(int x0, int x1, int y)
     {
-        Area++;
-        SumX += x;
-        SumY += y;
-        if (x < MinX) MinX = x;
-        if (x > MaxX) MaxX = x;
+        long length = x1 - x0 + 1;
+        Area += length;
+        SumX += (x0 + (long)x1) * length / 2;
+        SumY += y * length;
+        if (x0 < MinX) MinX = x0;
+        if (x1 > MaxX) MaxX = x1;
         if (y < MinY) MinY = y;
         if (y > MaxY) MaxY = y;
     }
