@@ -1,0 +1,68 @@
+using Mimbletoe.Engine.Rendering;
+
+namespace Mimbletoe.Draw.Pictures;
+
+/// <summary>
+/// Builds pictures from their SVG line art, through the disk cache when it has a folder.
+/// Stateless apart from the cache folder; the same file always builds the same regions in the same order.
+/// </summary>
+public sealed class PictureLibrary
+{
+    private readonly PictureCache? _cache;
+
+    /// <param name="cacheFolder">Where built pictures are kept between runs (the game passes its data folder + "/cache/pictures"); null builds every time.</param>
+    public PictureLibrary(string? cacheFolder)
+    {
+        _cache = cacheFolder == null ? null : new PictureCache(cacheFolder);
+    }
+
+    /// <summary>Regions, their sprites, the ink and the thumbnail.</summary>
+    /// <exception cref="FileNotFoundException">No file at <paramref name="svgFile"/>.</exception>
+    /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn; the message names it.</exception>
+    public BuiltPicture Build(string svgFile)
+    {
+        var key = KeyOf(svgFile);
+        var labelled = Label(svgFile, key);
+        var name = Path.GetFileNameWithoutExtension(svgFile);
+        return new BuiltPicture(labelled.Regions, RegionSprites.ForRegions(labelled.Regions, name),
+            RegionSprites.ForInk(labelled.InkDarkness, labelled.Regions, name), Thumbnail(svgFile, key));
+    }
+
+    /// <summary>The regions and the ink raster, without making sprites.</summary>
+    public LabelledPicture Label(string svgFile) => Label(svgFile, KeyOf(svgFile));
+
+    /// <summary>The blank picture for the album; cheaper than <see cref="Build"/>.</summary>
+    public Sprite Thumbnail(string svgFile) => Thumbnail(svgFile, KeyOf(svgFile));
+
+    /// <summary>Builds from the file without the cache.</summary>
+    public static LabelledPicture LabelUncached(string svgFile)
+    {
+        var regions = RegionLabeler.Label(PictureRasterizer.CanonicalInk(svgFile));
+        return new LabelledPicture(regions, PictureRasterizer.Darkness(svgFile, PictureGeometry.InkSize));
+    }
+
+    private LabelledPicture Label(string svgFile, byte[]? key)
+    {
+        if (_cache != null && key != null && _cache.TryLoadRegions(key) is { } cached) return cached;
+        var labelled = LabelUncached(svgFile);
+        if (_cache != null && key != null) _cache.SaveRegions(key, labelled);
+        return labelled;
+    }
+
+    private Sprite Thumbnail(string svgFile, byte[]? key)
+    {
+        var name = Path.GetFileNameWithoutExtension(svgFile);
+        if (_cache != null && key != null && _cache.TryLoadThumbnail(key) is { } cached) return RegionSprites.ForThumbnail(cached, name);
+        var darkness = PictureRasterizer.Darkness(svgFile, PictureGeometry.ThumbnailSize);
+        if (_cache != null && key != null) _cache.SaveThumbnail(key, darkness);
+        return RegionSprites.ForThumbnail(darkness, name);
+    }
+
+    // Null without a cache: hashing is only worth its cost when there is somewhere to look.
+    private byte[]? KeyOf(string svgFile)
+    {
+        if (_cache == null) return null;
+        if (!File.Exists(svgFile)) throw new FileNotFoundException($"Picture '{svgFile}' does not exist", svgFile);
+        return PictureCache.KeyOf(File.ReadAllBytes(svgFile));
+    }
+}
