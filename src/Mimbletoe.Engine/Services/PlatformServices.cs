@@ -1,9 +1,14 @@
+using Mimbletoe.Engine.Storage;
+
 namespace Mimbletoe.Engine.Services;
 
 /// <summary>The services outside the game that a world can reach; the host fills them, tests swap them.</summary>
 public sealed class PlatformServices
 {
     public IAnalyticsPlatform? Analytics { get; set; }
+
+    /// <summary>Where the child's documents are kept; in memory unless the host gives a folder.</summary>
+    public IPreferenceStorage Preferences { get; set; } = new InMemoryPreferenceStorage();
     public IHaptics Haptics { get; set; } = new RecordingHaptics();
     public IGallery? Gallery { get; set; }
     public IWebPageOpener? WebPages { get; set; }

@@ -1,0 +1,10 @@
+using System.Collections;
+using Mimbletoe.Engine.Sequences;
+
+namespace Mimbletoe.Infrastructure;
+
+/// <summary>Starts timed sequences for code that is not a scene component.</summary>
+public interface ISequenceRunner
+{
+    Sequence StartSequence(IEnumerator sequence);
+}

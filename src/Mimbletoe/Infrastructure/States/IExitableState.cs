@@ -1,0 +1,6 @@
+namespace Mimbletoe.Infrastructure.States;
+
+public interface IExitableState
+{
+    void Exit();
+}

@@ -1,0 +1,6 @@
+namespace Mimbletoe.Infrastructure.States;
+
+public interface IPayLoadedState<TPayLoad> : IExitableState
+{
+    void Enter(TPayLoad payLoad);
+}

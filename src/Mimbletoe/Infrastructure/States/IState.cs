@@ -1,0 +1,6 @@
+namespace Mimbletoe.Infrastructure.States;
+
+public interface IState : IExitableState
+{
+    void Enter();
+}

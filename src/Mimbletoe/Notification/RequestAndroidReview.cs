@@ -1,0 +1,35 @@
+using System.Collections;
+using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Services;
+
+namespace Mimbletoe.Notification;
+
+/// <summary>Runs the store's in-app review flow once, from its first frame; failures write one log line.</summary>
+public class RequestAndroidReview : Component
+{
+    private IStoreReview? _reviewManager;
+    private object? _playReviewInfo;
+
+    protected override void Awake() => _reviewManager = World.Services.StoreReview;
+
+    protected override void Start() => StartSequence(RequestReview());
+
+    private IEnumerator RequestReview()
+    {
+        if (_reviewManager == null) yield break;
+
+        var request = _reviewManager.RequestReviewFlow();
+        yield return request;
+        if (request.Error != null)
+        {
+            World.Log.Warn(request.Error);
+            yield break;
+        }
+
+        _playReviewInfo = request.Ticket;
+        var launch = _reviewManager.LaunchReviewFlow(_playReviewInfo!);
+        yield return launch;
+        _playReviewInfo = null;
+        if (launch.Error != null) World.Log.Warn(launch.Error);
+    }
+}
