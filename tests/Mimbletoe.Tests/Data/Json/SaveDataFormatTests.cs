@@ -213,6 +213,8 @@ public sealed class SaveDataFormatTests : IDisposable
             GoldenProgress.Replace("\"PointPositions\":[{\"X\":0.5", "\"PointPositions\":[null,{\"X\":0.5"),
             GoldenProgress.Replace("\"sprite\":\"Textures/Palette/Dots\"", "\"sprite\":null"),
             GoldenProgress.Replace(",\"mode\":0}", "}"),
+            GoldenProgress.Replace("{\"StampID\":13,", "{"),
+            GoldenProgress.Replace("\"Palette\":[", "\"Colours\":["),
             GoldenProgress.Replace("\"_keys\":[13]", "\"_keys\":[13,13]").Replace("\"_values\":[{", "\"_values\":[{\"ShapeID\":13,\"AllShapePartData\":[],\"StampDataList\":[]},{"),
         };
         foreach (var cut in new[] { 2, GoldenProgress.Length / 3, GoldenProgress.Length - 2 })
@@ -225,6 +227,34 @@ public sealed class SaveDataFormatTests : IDisposable
     public void A_damaged_progress_document_fails_loudly(string json)
     {
         Assert.Throws<SavedDataException>(() => json.ToDeserialized<PlayerProgress>(_format));
+    }
+
+    [Fact]
+    public void Any_one_character_change_either_reads_or_fails_as_damaged()
+    {
+        var random = new Random(11);
+        var (read, damaged) = (0, 0);
+        const string Alphabet = "{}[]\",:0123456789-.eE ntfaxyz_";
+        for (int i = 0; i < 3000; i++)
+        {
+            var at = random.Next(GoldenProgress.Length);
+            var json = random.Next(3) switch
+            {
+                0 => GoldenProgress.Remove(at, 1),
+                1 => GoldenProgress.Insert(at, Alphabet[random.Next(Alphabet.Length)].ToString()),
+                _ => GoldenProgress.Remove(at, 1).Insert(at, Alphabet[random.Next(Alphabet.Length)].ToString()),
+            };
+            try
+            {
+                Assert.NotNull(json.ToDeserialized<PlayerProgress>(_format));
+                read++;
+            }
+            catch (SavedDataException)
+            {
+                damaged++;
+            }
+        }
+        Assert.True(read > 100 && damaged > 100, $"{read} read, {damaged} damaged");
     }
 
     [Fact]
