@@ -9,7 +9,7 @@ namespace Mimbletoe.Engine.UI;
 /// -1, left button) or each touch (by finger id) against the raycast targets of the active canvases, topmost first,
 /// and hands every event to the nearest handler up the parents of the hit only. A press may turn into a drag once the
 /// pointer moves <see cref="pixelDragThreshold"/> pixels; the drag goes to the drag handler found at the press, and a
-/// press handler that is not that drag handler gets its pointer-up then and no click. On a mobile platform the mouse
+/// press handler that is not that drag handler gets its pointer-up then; after a drag there is no click. On a mobile platform the mouse
 /// is ignored; elsewhere the mouse is used in frames without touches.
 /// </summary>
 public sealed class EventSystem
@@ -176,6 +176,8 @@ public sealed class EventSystem
             if ((data.position - data.pressPosition).LengthSquared() < threshold * threshold) return;
             UIEvents.Execute<IBeginDragHandler>(data.pointerDrag, h => h.OnBeginDrag(data));
             data.dragging = true;
+            // A drag is never a tap, even when it ends where it began.
+            data.eligibleForClick = false;
         }
         if (data.pointerPress != data.pointerDrag)
         {
