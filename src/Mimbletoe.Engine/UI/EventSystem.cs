@@ -63,7 +63,7 @@ public sealed class EventSystem
             foreach (var touch in input.Touches)
             {
                 seen.Add(touch.fingerId);
-                var data = Pointer(touch.fingerId, touch.position, touch.phase == TouchPhase.Began);
+                var data = Pointer(touch.fingerId, touch.position);
                 var pressed = touch.phase == TouchPhase.Began;
                 var released = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
                 over |= ProcessPointer(items, data, touch.position, pressed, released, !released, Vector2.Zero);
@@ -73,7 +73,7 @@ public sealed class EventSystem
         else if (!input.isMobilePlatform)
         {
             seen.Add(MousePointerId);
-            var data = Pointer(MousePointerId, input.mousePosition, false);
+            var data = Pointer(MousePointerId, input.mousePosition);
             over |= ProcessPointer(items, data, input.mousePosition, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0),
                 input.GetMouseButton(0), input.mouseScrollDelta);
         }
@@ -88,11 +88,11 @@ public sealed class EventSystem
         input.PointerOverUI = over;
     }
 
-    private PointerEventData Pointer(int id, Vector2 position, bool fresh)
+    private PointerEventData Pointer(int id, Vector2 position)
     {
-        if (!_pointers.TryGetValue(id, out var data) || fresh && data.pressed)
+        if (!_pointers.TryGetValue(id, out var data))
         {
-            data ??= new PointerEventData(id) { position = position };
+            data = new PointerEventData(id) { position = position };
             _pointers[id] = data;
         }
         return data;
