@@ -49,6 +49,26 @@ public class CanvasRendererTests
     }
 
     [Fact]
+    public void A_world_space_canvas_is_seen_through_the_main_camera()
+    {
+        var ui = new UiScene();
+        var camGo = new GameObject(ui.World, "Camera");
+        camGo.transform.position = new Vector3(0, 0, -10);
+        camGo.AddComponent<Camera>().orthographicSize = 4;
+        var sign = ui.NewCanvas("Sign", 0, RenderMode.WorldSpace);
+        sign.rectTransform.sizeDelta = new Vector2(2, 1);
+        sign.transform.position = new Vector3(1, 1, 0);
+        var image = ui.Add<Image>("Board", sign, Vector2.Zero, new Vector2(2, 1));
+        image.sprite = UiScene.NewSprite("board");
+        ui.Step();
+
+        // 800 pixels show 8 units: 100 pixels per unit around the screen centre (640, 400); the board spans (0, 0.5)-(2, 1.5).
+        var v = ui.TrianglesOf(image.sprite.texture).Single().Vertices;
+        UiScene.AssertNear(new Vector2(640, 450), v[0].position, 0.01f);
+        UiScene.AssertNear(new Vector2(840, 550), v[2].position, 0.01f);
+    }
+
+    [Fact]
     public void Canvas_group_alphas_multiply_down_the_tree()
     {
         var ui = new UiScene();

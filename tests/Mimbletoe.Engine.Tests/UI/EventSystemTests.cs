@@ -174,6 +174,24 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_button_on_a_camera_canvas_is_hit_where_it_shows_after_the_camera_zooms_and_pans()
+    {
+        var ui = new UiScene();
+        var cam = new GameObject(ui.World, "Camera").AddComponent<Mimbletoe.Engine.Rendering.Camera>();
+        cam.orthographicSize = 8;
+        var canvas = ui.NewCanvas("Screen", 0, RenderMode.ScreenSpaceCamera);
+        canvas.worldCamera = cam;
+        var button = ui.AddButton("Knob", canvas, new Vector2(600, 100), new Vector2(80, 80));
+        ui.Step();
+
+        cam.orthographicSize = 28;
+        cam.transform.position = new Vector3(4, 4, -10);
+        ui.Tap(new Vector2(640, 140));
+
+        Assert.Single(button.Clicks);
+    }
+
+    [Fact]
     public void A_rotated_button_is_hit_inside_its_turned_rectangle_only()
     {
         var ui = new UiScene();
