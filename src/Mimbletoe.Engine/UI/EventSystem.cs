@@ -9,7 +9,7 @@ namespace Mimbletoe.Engine.UI;
 /// -1, left button) or each touch (by finger id) against the raycast targets of the active canvases, topmost first,
 /// and hands every event to the nearest handler up the parents of the hit only. A press may turn into a drag once the
 /// pointer moves <see cref="pixelDragThreshold"/> pixels; the drag goes to the drag handler found at the press, and a
-/// press handler that is not that drag handler gets its pointer-up then and no click. On a mobile platform the mouse
+/// press handler that is not that drag handler gets its pointer-up then; after a drag there is no click. On a mobile platform the mouse
 /// is ignored; elsewhere the mouse is used in frames without touches.
 /// </summary>
 public sealed class EventSystem
@@ -63,7 +63,7 @@ public sealed class EventSystem
             foreach (var touch in input.Touches)
             {
                 seen.Add(touch.fingerId);
-                var data = Pointer(touch.fingerId, touch.position, touch.phase == TouchPhase.Began);
+                var data = Pointer(touch.fingerId, touch.position);
                 var pressed = touch.phase == TouchPhase.Began;
                 var released = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
                 over |= ProcessPointer(items, data, touch.position, pressed, released, !released, Vector2.Zero);
@@ -73,7 +73,7 @@ public sealed class EventSystem
         else if (!input.isMobilePlatform)
         {
             seen.Add(MousePointerId);
-            var data = Pointer(MousePointerId, input.mousePosition, false);
+            var data = Pointer(MousePointerId, input.mousePosition);
             over |= ProcessPointer(items, data, input.mousePosition, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0),
                 input.GetMouseButton(0), input.mouseScrollDelta);
         }
@@ -88,11 +88,11 @@ public sealed class EventSystem
         input.PointerOverUI = over;
     }
 
-    private PointerEventData Pointer(int id, Vector2 position, bool fresh)
+    private PointerEventData Pointer(int id, Vector2 position)
     {
-        if (!_pointers.TryGetValue(id, out var data) || fresh && data.pressed)
+        if (!_pointers.TryGetValue(id, out var data))
         {
-            data ??= new PointerEventData(id) { position = position };
+            data = new PointerEventData(id) { position = position };
             _pointers[id] = data;
         }
         return data;
@@ -176,6 +176,8 @@ public sealed class EventSystem
             if ((data.position - data.pressPosition).LengthSquared() < threshold * threshold) return;
             UIEvents.Execute<IBeginDragHandler>(data.pointerDrag, h => h.OnBeginDrag(data));
             data.dragging = true;
+            // A drag is never a tap, even when it ends where it began.
+            data.eligibleForClick = false;
         }
         if (data.pointerPress != data.pointerDrag)
         {

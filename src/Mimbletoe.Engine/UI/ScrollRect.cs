@@ -89,7 +89,8 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.button != PointerButton.Left || !IsActive() || content == null) return;
-        if (!viewRect.ScreenPointToLocalPoint(eventData.position, out _pointerStartLocal)) return;
+        // Measured from the press, so the content stays under the finger rather than lagging by the drag threshold.
+        if (!viewRect.ScreenPointToLocalPoint(eventData.pressPosition, out _pointerStartLocal)) return;
         _contentStart = content.anchoredPosition;
         _dragging = true;
     }
