@@ -1,3 +1,4 @@
+using Mimbletoe.Content.Drawing;
 using Mimbletoe.Engine.Core;
 
 namespace Mimbletoe.Content;
@@ -10,6 +11,7 @@ public static class GameContent
     public static void Register(World world)
     {
         FrameContent.Register(world);
+        DrawingContent.Register(world);
         FrameContent.RegisterMissingScreens(world);
     }
 }
