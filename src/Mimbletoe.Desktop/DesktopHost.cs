@@ -1,19 +1,20 @@
+using Mimbletoe.Content;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Platform;
-using Mimbletoe.Engine.Resources;
+using Mimbletoe.Engine.Services;
+using Mimbletoe.Engine.Storage;
 
 namespace Mimbletoe.Desktop;
 
-/// <summary>Wires a platform to a world whose resources sit beside the executable, registers the game and runs it.</summary>
+/// <summary>Wires a platform and the desktop's services to a world, registers the game and runs it.</summary>
 public sealed class DesktopHost
 {
-    public const string FirstScene = "Boot";
-
-    public DesktopHost(IPlatform platform, ILog log, string? resourceRoot = null)
+    public DesktopHost(IPlatform platform, ILog log, string dataFolder, string? resourceRoot = null)
     {
         var root = resourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources");
-        World = new World(platform, new ResourceStore(root), log: log);
-        RegisterGame(World);
+        World = new World(platform, GameResources.Create(root, dataFolder), log: log);
+        ConnectServices(World.Services, dataFolder, log);
+        GameContent.Register(World);
     }
 
     public World World { get; }
@@ -21,13 +22,25 @@ public sealed class DesktopHost
     /// <summary>Loads the first scene and runs frames until the window is closed.</summary>
     public void Run()
     {
-        World.Scenes.LoadScene(FirstScene);
+        World.Scenes.LoadScene(GameContent.FirstScene);
         World.Run();
     }
 
-    /// <summary>The one place the game's scenes and templates are registered.</summary>
-    private static void RegisterGame(World world)
+    // Everything stays on this machine: documents, logs, usage events, reminders and photos.
+    private static void ConnectServices(PlatformServices services, string dataFolder, ILog log)
     {
-        BootScene.Register(world);
+        services.DataFolder = dataFolder;
+        services.Preferences = new FilePreferenceStorage(dataFolder);
+        var analytics = new LocalAnalytics(Path.Combine(dataFolder, "analytics.jsonl"), log);
+        services.Analytics = analytics;
+        services.AddTicking(analytics);
+        services.Gallery = new FolderGallery(FolderGallery.DefaultPicturesFolder(), log);
+        services.WebPages = new SystemBrowser(log);
+        var reminders = new DesktopNotifications(Path.Combine(dataFolder, "reminders.json"), log);
+        services.Notifications = reminders;
+        services.AddTicking(reminders);
+        var review = new NoStoreReview();
+        services.StoreReview = review;
+        services.AddTicking(review);
     }
 }

@@ -102,10 +102,24 @@ internal sealed class LayerCache
         }
         var restStart = start + _settled.Baked.Count;
         if (_recent.IsPrefixOf(items, restStart, end))
-            stats.RenderersBaked += _recent.Draw(list, items, restStart + _recent.Baked.Count, end, false, _rect, _width, _height, frame);
-        else
+        {
+            var from = restStart + _recent.Baked.Count;
+            if (_recent.Baked.Count + end - from <= RecentCapacity)
+                stats.RenderersBaked += _recent.Draw(list, items, from, end, false, _rect, _width, _height, frame);
+            else
+            {
+                _settled.Absorb(list, _recent, _rect, _width, _height, frame);
+                stats.RenderersBaked += _settled.Draw(list, items, from, end, false, _rect, _width, _height, frame);
+            }
+        }
+        else if (end - restStart <= RecentCapacity)
             stats.RenderersBaked += _recent.Draw(list, items, restStart, end, true, _rect, _width, _height, frame);
-        if (_recent.Baked.Count > RecentCapacity) _settled.Absorb(list, _recent, _rect, _width, _height, frame);
+        else
+        {
+            // What settled holds is still right; the rest is drawn over it and recent's stale picture dropped.
+            _recent.Baked.Clear();
+            stats.RenderersBaked += _settled.Draw(list, items, restStart, end, false, _rect, _width, _height, frame);
+        }
     }
 
     private bool IsChanging(RenderItem item, int frameIndex, bool firstFrame)

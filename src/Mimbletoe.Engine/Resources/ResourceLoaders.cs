@@ -55,6 +55,7 @@ public static class ResourceLoaders
     private static Texture2D LoadTexture(ResourceStore store, string file, ResourceLoaderOptions o)
     {
         var path = PathOf(store, file);
+        if (o.TextureOverride?.Invoke(path, file) is { } made) return made;
         if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return SpriteFactory.TextureFromSvgFile(file, o.SvgScale, path);
         var image = ImageCodec.DecodeFile(file);
         return new Texture2D(image.Width, image.Height, image.Rgba, path);

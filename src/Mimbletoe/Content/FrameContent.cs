@@ -55,6 +55,30 @@ public static class FrameContent
         world.Scenes.Register(BootScene, BuildBoot);
     }
 
+    /// <summary>
+    /// Plain stand-ins for the album and drawing screens while a build lacks them, so the states, the curtain
+    /// and the saving around them still run.
+    /// </summary>
+    public static void RegisterMissingScreens(World world)
+    {
+        foreach (var scene in new[] { Infrastructure.States.LoadAlbumState.AlbumScene, Infrastructure.States.LoadProgressState.GameScene })
+        {
+            if (world.Scenes.Contains(scene)) continue;
+            world.Scenes.Register(scene, w =>
+            {
+                AddCamera(w, 12.5f);
+                AddRunner(w);
+            });
+        }
+        if (!world.Templates.Contains(AssetPath.UICanvas))
+            world.Templates.Register(AssetPath.UICanvas, new Template("UICanvas", w =>
+            {
+                var go = new GameObject(w, "UICanvas");
+                go.AddComponent<UI.UICanvas>();
+                return go;
+            }));
+    }
+
     /// <summary>A camera, the runner that starts the process, and the daily reminder (once per start).</summary>
     public static void BuildBoot(World world)
     {

@@ -10,5 +10,6 @@ public static class GameContent
     public static void Register(World world)
     {
         FrameContent.Register(world);
+        FrameContent.RegisterMissingScreens(world);
     }
 }

@@ -1,0 +1,54 @@
+using Mimbletoe.Content;
+using Mimbletoe.Data;
+using Mimbletoe.Draw.Pictures;
+using Mimbletoe.Engine.Audio;
+using Mimbletoe.Engine.Rendering;
+using Mimbletoe.Infrastructure.Services.StaticData;
+using Mimbletoe.StaticData;
+
+namespace Mimbletoe.Tests.Content;
+
+/// <summary>The catalogues against the real files that ship: every reference loads, every picture is colourable.</summary>
+public sealed class ShippedContentTests
+{
+    private static readonly string Resources = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    public static TheoryData<ShapeID> ShapeIDs => new(Enum.GetValues<ShapeID>());
+
+    [Fact]
+    public void Every_catalogue_reference_resolves_to_a_shipped_file()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "mimbletoe-content-" + Guid.NewGuid().ToString("N"));
+        var store = GameResources.Create(Resources, data);
+        var service = new StaticDataService(store);
+        service.LoadSettings();
+
+        Assert.All(Enum.GetValues<ShapeID>(), id => Assert.NotNull(service.ForShape(id)?.sprite));
+        Assert.All(Enum.GetValues<StampID>(), id => Assert.NotNull(service.ForStamp(id)?.sprite));
+        Assert.All(Enum.GetValues<SoundID>(), id => Assert.True(service.ForSound(id)?.AudioClip.length > 0, $"{id} has no sound"));
+        Assert.True(service.GetMusicClip().length >= 30f);
+        Assert.All(Enum.GetValues<WindowID>(), id => Assert.NotNull(service.ForWindow(id)));
+
+        var tools = store.Load<ToolsSettings>("Settings/ToolsSettings").toolConfigs;
+        Assert.Equal(ToolID.Hand, tools[^1].toolID);
+        Assert.All(tools, t => Assert.NotNull(t.sprite));
+        Assert.All(tools.Where(t => t.repeatedTexture), t => Assert.Same(t.textureSprite!.texture, service.ForTexture2D(t.texture2dID)!.texture2D));
+        Assert.All(tools.Where(t => !t.repeatedTexture && t.featureID == FeatureID.Line), t => Assert.Same(t.drawMaterial, service.ForMaterial(t.materialID)!.drawMaterial));
+
+        var albums = store.Load<AlbumSettings>("Settings/AlbumSettings").albums;
+        Assert.Contains(albums, a => a.shapeIDs.Count == 0);
+        Assert.All(albums, a => Assert.NotNull(a.cover));
+        Assert.All(albums.SelectMany(a => a.shapeIDs), id => Assert.NotNull(service.ForShape(id)));
+        Assert.True(store.Load<ThickSettings>("Settings/ThickSettings").thickConfigs.Count >= 2);
+        Assert.NotNull(store.Load<Font>(UiBuilder.FontPath));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapeIDs))]
+    public void Every_picture_has_between_8_and_40_regions(ShapeID shapeID)
+    {
+        var file = Path.Combine(Resources, "Pictures", $"{shapeID}.svg");
+        var regions = PictureLibrary.LabelUncached(file).Regions;
+        Assert.InRange(regions.Count, 8, 40);
+    }
+}
