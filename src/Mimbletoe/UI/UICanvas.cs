@@ -64,12 +64,9 @@ public partial class UICanvas : Component
     protected override void Awake()
     {
         World.Tweens.ResetDefaults();
-        var canvas = GetComponent<Canvas>();
-        if (canvas != null)
-        {
-            canvas.renderMode = RenderMode.ScreenSpaceCamera;
-            canvas.worldCamera = Camera.MainOf(World);
-        }
+        // The screen stays an overlay canvas: overlays take the pointer before the drawing canvas's draw area
+        // (itself an overlay below every screen), and a camera canvas would lie under it. Pointer positions for the
+        // drop tests are taken in the canvas's own space instead (DragCopies).
         _drawCanvas = World.Instantiate(drawCanvasTemplate).GetComponent<DrawCanvas>()
             ?? throw new InvalidOperationException($"The drawing-canvas template '{drawCanvasTemplate}' has no {nameof(DrawCanvas)}");
         _selectors.AddRange([selectTool, selectColor, selectThick, selectStamp, selectTexture, hand]);

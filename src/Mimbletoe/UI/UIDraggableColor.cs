@@ -23,6 +23,7 @@ public class UIDraggableColor : Component, IBeginDragHandler, IDragHandler, IEnd
     private ColorPicker _colorPicker = null!;
     private ColorPicker? _sourcePicker;
     private UICanvas? _uiCanvas;
+    private Canvas? _canvas;
     private int _layerMask;
     private IProgressService _progressService = null!;
     private ISaveLoadService _saveLoadService = null!;
@@ -36,6 +37,7 @@ public class UIDraggableColor : Component, IBeginDragHandler, IDragHandler, IEnd
         _saveLoadService = AllServices.Container.Single<ISaveLoadService>();
         _uiCanvas = GetComponentInParent<UICanvas>();
         _colorPicker = GetComponent<ColorPicker>()!;
+        _canvas = GetComponentInParent<Canvas>();
         _layerMask = Layers.GetMask("UI");
     }
 
@@ -54,14 +56,14 @@ public class UIDraggableColor : Component, IBeginDragHandler, IDragHandler, IEnd
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (_sourcePicker != null) _sourcePicker.transform.position = DragCopies.GetCurrentPlatformClickPosition(World, _camera);
+        if (_sourcePicker != null) _sourcePicker.transform.position = DragCopies.GetCurrentPlatformClickPosition(World, _camera, _canvas);
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
         if (_sourcePicker != null) World.Destroy(_sourcePicker.gameObject);
         _sourcePicker = null;
-        var p = DragCopies.GetCurrentPlatformClickPosition(World, _camera);
+        var p = DragCopies.GetCurrentPlatformClickPosition(World, _camera, _canvas);
         var hit = World.Physics.Raycast(new Vector2(p.X, p.Y), Vector2.Zero, DropDistance, _layerMask);
         var target = hit.collider?.GetComponent<ColorPicker>();
         if (target == null || !target.mixable) return;

@@ -22,6 +22,7 @@ public class UIDraggableTexture : Component, IBeginDragHandler, IDragHandler, IE
     private TexturePicker _texturePicker = null!;
     private TexturePicker? _sourcePicker;
     private UICanvas? _uiCanvas;
+    private Canvas? _canvas;
     private int _layerMask;
     private IProgressService _progressService = null!;
     private ISaveLoadService _saveLoadService = null!;
@@ -35,6 +36,7 @@ public class UIDraggableTexture : Component, IBeginDragHandler, IDragHandler, IE
         _saveLoadService = AllServices.Container.Single<ISaveLoadService>();
         _uiCanvas = GetComponentInParent<UICanvas>();
         _texturePicker = GetComponent<TexturePicker>()!;
+        _canvas = GetComponentInParent<Canvas>();
         _layerMask = Layers.GetMask("UI");
     }
 
@@ -54,14 +56,14 @@ public class UIDraggableTexture : Component, IBeginDragHandler, IDragHandler, IE
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (_sourcePicker != null) _sourcePicker.transform.position = DragCopies.GetCurrentPlatformClickPosition(World, _camera);
+        if (_sourcePicker != null) _sourcePicker.transform.position = DragCopies.GetCurrentPlatformClickPosition(World, _camera, _canvas);
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
         if (_sourcePicker != null) World.Destroy(_sourcePicker.gameObject);
         _sourcePicker = null;
-        var p = DragCopies.GetCurrentPlatformClickPosition(World, _camera);
+        var p = DragCopies.GetCurrentPlatformClickPosition(World, _camera, _canvas);
         var hit = World.Physics.Raycast(new Vector2(p.X, p.Y), Vector2.Zero, DropDistance, _layerMask);
         var target = hit.collider?.GetComponent<TexturePicker>();
         if (target == null || !target.mixable) return;
