@@ -1,4 +1,5 @@
 using Mimbletoe.Content.Drawing;
+using Mimbletoe.Content.Screen;
 using Mimbletoe.Engine.Core;
 
 namespace Mimbletoe.Content;
@@ -12,6 +13,7 @@ public static class GameContent
     {
         FrameContent.Register(world);
         DrawingContent.Register(world);
+        ScreenContent.Register(world);
         FrameContent.RegisterMissingScreens(world);
     }
 }

@@ -125,7 +125,7 @@ public sealed class UICanvasTests : IDisposable
     [InlineData(false)]
     public void Trash_clears_only_when_confirmed(bool confirm)
     {
-        _f.Screen.DrawCanvas.history.AddToPool(new HistoryData.Element(HistoryData.ElementType.Stamp, new Engine.Core.GameObject(_f.World, "S"), new Gradient(), null, 1, 0));
+        _f.Screen.DrawCanvas.history.AddToPool(new Mimbletoe.HistoryData.Element(Mimbletoe.HistoryData.ElementType.Stamp, new Engine.Core.GameObject(_f.World, "S"), new Gradient(), null, 1, 0));
         Assert.True(Screen.undoButton.interactable);
         Screen.trashButton.onClick.Invoke();
         var (id, onClosed) = _f.Windows.Opened.Single();

@@ -26,7 +26,7 @@ public sealed class PictureVisitTests
 
         Assert.IsType<GameLoopState>(game.ActiveState);
         Assert.Equal("GameScene", game.ActiveScene);
-        Assert.Equal(ShapeID.CatCute, game.World.FindObjectOfType<UICanvas>()!.OpenedShape);
+        Assert.Equal(ShapeID.CatCute, game.World.FindObjectOfType<UICanvas>()!.ShapeID);
         Assert.True(curtain.curtain.alpha < 1f, "leaving the progress state starts the fade");
         Assert.Contains(game.Events(), e => e.Name == "OpenShape" && e.Parameters["ShapeID"] == 0);
         var progress = FrameWorld.Service<IProgressService>().Progress;
