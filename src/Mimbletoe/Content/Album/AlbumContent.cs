@@ -86,7 +86,9 @@ public static class AlbumContent
         scroll.viewport = view;
         scroll.horizontal = true;
         scroll.vertical = false;
-        scroll.scrollSensitivity = 60f;
+        // A sideways list reads the wheel as "up is forward"; on a desktop turning the wheel down should bring the
+        // next covers in, as it brings the next rows in the picture grid.
+        scroll.scrollSensitivity = -60f;
         return (scroll, content);
     }
 }
