@@ -1,5 +1,7 @@
+using Mimbletoe.Content.Album;
 using Mimbletoe.Content.Drawing;
 using Mimbletoe.Content.Screen;
+using Mimbletoe.Content.Windows;
 using Mimbletoe.Engine.Core;
 
 namespace Mimbletoe.Content;
@@ -14,6 +16,8 @@ public static class GameContent
         FrameContent.Register(world);
         DrawingContent.Register(world);
         ScreenContent.Register(world);
+        AlbumContent.Register(world);
+        WindowContent.Register(world);
         FrameContent.RegisterMissingScreens(world);
     }
 }

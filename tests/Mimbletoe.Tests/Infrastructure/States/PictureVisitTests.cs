@@ -104,7 +104,12 @@ public sealed class PictureVisitTests
         Assert.Contains("\"RateUs\":false,\"WasScreenshot\":true", game.Storage.GetString("Settings"));
         var window = Assert.Single(game.World.FindObjectsOfType<UIRateUs>());
         game.Step();
-        var button = window.transform.Children.Select(c => c.gameObject).Single(g => g.name == answer).GetComponent<Mimbletoe.Engine.UI.Button>()!;
+        var button = answer switch
+        {
+            "Yes" => window.yesButton!,
+            "No" => window.noButton!,
+            _ => window.CloseButton!,
+        };
         button.onClick.Invoke();
 
         Assert.IsType<LoadAlbumState>(game.ActiveState);
