@@ -48,5 +48,9 @@ public class LoadProgressState : IPayLoadedState<ShapeID>
         _progressService.Progress = progress;
     }
 
-    private PlayerProgress NewProgress() => new(_staticData.Palette(), _staticData.Textures());
+    // Mixing changes the progress's entries in place, so they are copies: the authored catalogue stays as authored
+    // for the screens that read it and for the next new progress.
+    private PlayerProgress NewProgress() => new(
+        _staticData.Palette().Select(c => new ColorConfig(c.color, c.gradient.Clone(), c.mixable)).ToList(),
+        _staticData.Textures().Select(t => new TextureConfig(t.color, t.gradient.Clone(), t.sprite, t.mixable)).ToList());
 }

@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Mimbletoe.Engine.Storage;
+using Mimbletoe.Infrastructure;
+using Mimbletoe.Infrastructure.Services.Progress;
+using Mimbletoe.Infrastructure.Services.Sound;
+using Mimbletoe.Infrastructure.States;
+using Mimbletoe.Infrastructure.UI;
+
+namespace Mimbletoe.Tests.Infrastructure.States;
+
+[Collection(BootCollection.Name)]
+public sealed class BootSequenceTests
+{
+    [Fact]
+    public void Starting_in_Boot_runs_boot_and_settings_inside_the_bootstrappers_creation_and_leaves_the_album_loading()
+    {
+        using var game = new FrameWorld();
+
+        game.Boot();
+
+        Assert.IsType<LoadAlbumState>(game.ActiveState);
+        Assert.Equal("Boot", game.ActiveScene);
+        Assert.Equal(1, FrameWorld.Service<IProgressService>().Settings.LaunchCount);
+        Assert.Equal(1, StoredLaunchCount(game.Storage));
+        var curtain = game.World.FindObjectOfType<LoadingCurtain>()!;
+        Assert.Equal(1f, curtain.curtain!.alpha);
+
+        game.Step();
+
+        Assert.Equal("AlbumScene", game.ActiveScene);
+        Assert.IsType<LoadAlbumState>(game.ActiveState);
+        Assert.Equal(1f, curtain.curtain.alpha);
+        game.Step();
+        Assert.Equal(0.98f, curtain.curtain.alpha);
+    }
+
+    [Fact]
+    public void The_bootstrapper_curtain_sound_player_and_ui_root_survive_scene_loads_and_later_runners_boot_nothing()
+    {
+        using var game = new FrameWorld();
+        game.BootToAlbum();
+        var bootstrapper = game.Bootstrapper;
+        var machine = game.Machine;
+
+        machine.Enter<LoadProgressState, Mimbletoe.Data.ShapeID>(Mimbletoe.Data.ShapeID.Bear);
+        game.Step(3);
+        machine.Enter<LoadAlbumState>();
+        game.Step(3);
+
+        Assert.Equal("AlbumScene", game.ActiveScene);
+        Assert.Single(game.World.FindObjectsOfType<GameRunner>());
+        Assert.Same(bootstrapper, Assert.Single(game.World.FindObjectsOfType<GameBootstrapper>(includeInactive: true)));
+        Assert.Same(machine, game.Machine);
+        Assert.Single(game.World.FindObjectsOfType<LoadingCurtain>(includeInactive: true));
+        Assert.Single(game.World.FindObjectsOfType<SoundBase>(includeInactive: true));
+        Assert.Single(game.World.FindObjectsOfType<UIRoot>(includeInactive: true));
+        Assert.Equal(1, StoredLaunchCount(game.Storage));
+    }
+
+    [Fact]
+    public void Each_start_on_the_same_folder_counts_one_launch_and_reports_it_once_analytics_are_up()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "mimbletoe-launches-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            for (int start = 1; start <= 3; start++)
+            {
+                using var game = new FrameWorld(dataFolder: folder);
+                game.Boot();
+                Assert.Equal(start, StoredLaunchCount(game.Storage));
+                Assert.DoesNotContain(game.Events(), e => e.Name == "GameStart" && e.Parameters["LaunchCount"] == start);
+
+                game.Step(2);
+
+                Assert.Equal(Enumerable.Range(1, start), game.Events().Where(e => e.Name == "GameStart").Select(e => e.Parameters["LaunchCount"]));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    internal static int StoredLaunchCount(IPreferenceStorage storage)
+    {
+        using var doc = JsonDocument.Parse(storage.GetString("Settings")!);
+        return doc.RootElement.GetProperty("LaunchCount").GetInt32();
+    }
+}
