@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Engine.Mathematics;
 using Mimbletoe.Engine.Rendering;
 
 namespace Mimbletoe.UI;
@@ -9,16 +10,17 @@ public static class PreviewThumbnail
 {
     public const float PixelsPerUnit = 100f;
 
+    /// <exception cref="ImageDecodeException">The bytes are not a readable PNG or JPEG.</exception>
+    public static Sprite FromBytes(byte[] bytes, string source) => ToSprite(ImageCodec.Decode(bytes, source), source);
+
     /// <summary>
     /// A tall capture loses equal bands at top and bottom; a wide one (the desktop window) equal bands at the sides,
-    /// so the square's side is the shorter one and the picture in the middle of the screen stays whole.
+    /// so the square's side is the shorter one and the picture in the middle of the screen stays whole. The sprite is
+    /// that rectangle of the decoded image: no pixels are copied.
     /// </summary>
-    /// <exception cref="ImageDecodeException">The bytes are not a readable PNG or JPEG.</exception>
-    public static Sprite FromBytes(byte[] bytes, string source)
+    public static Sprite ToSprite(DecodedImage image, string name)
     {
-        var image = ImageCodec.Decode(bytes, source);
         var (x, y, side) = ImageOps.CentredSquare(image.Width, image.Height);
-        var square = side == image.Width && side == image.Height ? image : ImageOps.Crop(image, x, y, side, side);
-        return SpriteFactory.FromImage(square, pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: PixelsPerUnit, name: source);
+        return SpriteFactory.FromImage(image, new Rect(x, y, side, side), new Vector2(0.5f, 0.5f), PixelsPerUnit, name);
     }
 }

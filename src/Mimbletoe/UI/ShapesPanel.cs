@@ -44,7 +44,10 @@ public class ShapesPanel : Component
         var parent = content ?? throw new InvalidOperationException("The picture panel has no grid content");
         var shapeIDs = settings.albums[albumNumber].shapeIDs;
         var thumbnails = ThumbnailCache.Of(World);
-        thumbnails.Retain(shapeIDs);
+        var previews = new List<(ShapeID, byte[])>();
+        foreach (var id in shapeIDs)
+            if (PreviewBytes(id) is { } bytes) previews.Add((id, bytes));
+        thumbnails.Prepare(previews);
 
         foreach (var shapeID in shapeIDs)
         {
@@ -59,12 +62,13 @@ public class ShapesPanel : Component
         if (scrollRect != null) scrollRect.normalizedPosition = new Vector2(0f, 1f);
     }
 
+    private byte[]? PreviewBytes(ShapeID shapeID) =>
+        _progressService!.Settings.PreviewShapeDictionary.Dictionary.GetValueOrDefault(shapeID)?.Bytes;
+
     // The child's own work when there is a stored preview that decodes, else the blank picture.
     private Sprite? Thumbnail(ShapeID shapeID, ThumbnailCache thumbnails)
     {
-        var previews = _progressService!.Settings.PreviewShapeDictionary.Dictionary;
-        if (previews.TryGetValue(shapeID, out var preview) && preview?.Bytes is { } bytes && thumbnails.For(shapeID, bytes) is { } sprite)
-            return sprite;
+        if (PreviewBytes(shapeID) is { } bytes && thumbnails.For(shapeID, bytes) is { } sprite) return sprite;
         return _staticData!.ForShape(shapeID)?.sprite;
     }
 

@@ -14,6 +14,7 @@ public class ThumbnailCache : Component
 {
     private readonly Dictionary<ShapeID, Entry> _entries = new();
 
+    /// <summary>How many previews have been decoded so far.</summary>
     public int Decoded { get; private set; }
 
     /// <summary>The cache of the world, created on first use; it survives scene loads.</summary>
@@ -26,30 +27,52 @@ public class ThumbnailCache : Component
         return go.AddComponent<ThumbnailCache>();
     }
 
+    /// <summary>
+    /// Keeps exactly the pictures of <paramref name="previews"/> and decodes those not held yet. The decoding of a
+    /// full album's screen-sized captures is what a child waits for after the tap, so it is shared among the cores;
+    /// everything else (sprites, the log, this cache) stays on the calling thread.
+    /// </summary>
+    public void Prepare(IReadOnlyList<(ShapeID ShapeID, byte[] Bytes)> previews)
+    {
+        var shown = previews.Select(p => p.ShapeID).ToHashSet();
+        foreach (var id in _entries.Keys.ToArray())
+            if (!shown.Contains(id)) _entries.Remove(id);
+
+        var missing = previews.Where(p => !Holds(p.ShapeID, p.Bytes)).ToArray();
+        var squares = new DecodedImage?[missing.Length];
+        var errors = new string?[missing.Length];
+        Parallel.For(0, missing.Length, i =>
+        {
+            try { squares[i] = ImageCodec.Decode(missing[i].Bytes, SourceOf(missing[i].ShapeID)); }
+            catch (ImageDecodeException e) { errors[i] = e.Message; }
+        });
+        for (int i = 0; i < missing.Length; i++)
+        {
+            var (id, bytes) = missing[i];
+            Sprite? sprite = null;
+            if (squares[i] is { } square)
+            {
+                sprite = PreviewThumbnail.ToSprite(square, SourceOf(id));
+                Decoded++;
+            }
+            else
+            {
+                World.Log.Warn($"{errors[i]}; the blank picture is shown");
+            }
+            _entries[id] = new Entry(bytes, sprite);
+        }
+    }
+
     /// <summary>The thumbnail of the preview, or null when its bytes do not decode (logged once per byte array).</summary>
     public Sprite? For(ShapeID shapeID, byte[] bytes)
     {
-        if (_entries.TryGetValue(shapeID, out var entry) && ReferenceEquals(entry.Bytes, bytes)) return entry.Sprite;
-        Sprite? sprite = null;
-        try
-        {
-            sprite = PreviewThumbnail.FromBytes(bytes, $"preview of {shapeID}");
-            Decoded++;
-        }
-        catch (ImageDecodeException e)
-        {
-            World.Log.Warn($"{e.Message}; the blank picture is shown");
-        }
-        _entries[shapeID] = new Entry(bytes, sprite);
-        return sprite;
+        if (!Holds(shapeID, bytes)) Prepare(_entries.Select(e => (e.Key, e.Value.Bytes)).Append((shapeID, bytes)).ToList());
+        return _entries[shapeID].Sprite;
     }
 
-    /// <summary>Forgets every picture not in <paramref name="shown"/>, so at most one album's thumbnails are held.</summary>
-    public void Retain(IReadOnlyCollection<ShapeID> shown)
-    {
-        foreach (var id in _entries.Keys.ToArray())
-            if (!shown.Contains(id)) _entries.Remove(id);
-    }
+    private bool Holds(ShapeID shapeID, byte[] bytes) => _entries.TryGetValue(shapeID, out var entry) && ReferenceEquals(entry.Bytes, bytes);
+
+    private static string SourceOf(ShapeID shapeID) => $"preview of {shapeID}";
 
     private readonly record struct Entry(byte[] Bytes, Sprite? Sprite);
 }

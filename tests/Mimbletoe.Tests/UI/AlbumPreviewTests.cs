@@ -27,11 +27,18 @@ public sealed class AlbumPreviewTests
         return ImageCodec.EncodePng(rgb, width, height, 3);
     }
 
+    /// <summary>Every pixel the sprite shows is from the middle square, and every pixel it leaves out from a band.</summary>
     private static void AssertAllMiddle(Sprite sprite)
     {
-        var pixels = sprite.texture.Pixels;
-        for (int i = 0; i < pixels.Length; i += 4)
-            Assert.True(pixels[i] == Middle[0] && pixels[i + 1] == Middle[1] && pixels[i + 2] == Middle[2], $"pixel {i / 4} is not from the middle square");
+        var texture = sprite.texture;
+        var r = sprite.rect;
+        for (int y = 0; y < texture.Height; y++)
+            for (int x = 0; x < texture.Width; x++)
+            {
+                var i = (y * texture.Width + x) * 4;
+                var middle = texture.Pixels[i] == Middle[0] && texture.Pixels[i + 1] == Middle[1] && texture.Pixels[i + 2] == Middle[2];
+                Assert.True(middle == r.Contains(new System.Numerics.Vector2(x, y)), $"pixel ({x}, {y}) against the shown square {r}");
+            }
     }
 
     private ShapesPanel OpenFirstAlbum()
@@ -42,17 +49,17 @@ public sealed class AlbumPreviewTests
     }
 
     [Theory]
-    [InlineData(60, 60)]    // shown whole
-    [InlineData(40, 90)]    // tall: equal bands lost at top and bottom
-    [InlineData(128, 80)]   // the desktop window: equal bands lost at the sides
-    public void A_stored_preview_shows_as_the_centred_square_of_its_shorter_side(int width, int height)
+    [InlineData(60, 60, 0, 0)]      // shown whole
+    [InlineData(40, 90, 0, 25)]     // tall: equal bands lost at top and bottom
+    [InlineData(128, 80, 24, 0)]    // the desktop window: equal bands lost at the sides
+    public void A_stored_preview_shows_as_the_centred_square_of_its_shorter_side(int width, int height, int x, int y)
     {
         _game.Progress.AddShapeToPreview(new PreviewShapeData(ShapeID.CatCute, Capture(width, height)));
 
         var sprite = OpenFirstAlbum().ShapeUis[0].image!.sprite!;
 
         var side = Math.Min(width, height);
-        Assert.Equal(new Engine.Mathematics.Rect(0, 0, side, side), sprite.rect);
+        Assert.Equal(new Engine.Mathematics.Rect(x, y, side, side), sprite.rect);
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), sprite.pivot);
         Assert.Equal(100f, sprite.pixelsPerUnit);
         AssertAllMiddle(sprite);
