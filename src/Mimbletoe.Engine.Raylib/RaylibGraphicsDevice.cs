@@ -165,7 +165,10 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             var end = Math.Min(count, start + TrianglesPerChunk * 3);
             if (Rlgl.CheckRenderBatchLimit(end - start) && mask != null) SetMask(mask);
-            // Begin first: a change of primitive mode resets the batch's texture.
+            // A texture change opens a new batch entry that keeps the default (quads) mode, so set the texture
+            // before Begin, which then makes the entry triangles; and again after, since a change of mode resets
+            // the entry's texture.
+            Rlgl.SetTexture(textureId);
             Rlgl.Begin((int)DrawMode.Triangles);
             Rlgl.SetTexture(textureId);
             for (int i = start; i < end; i++)
