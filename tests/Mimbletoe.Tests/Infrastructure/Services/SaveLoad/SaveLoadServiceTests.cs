@@ -201,6 +201,33 @@ public sealed class SaveLoadServiceTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder, "*.damaged-*"));
     }
 
+    [Theory]
+    [InlineData("{\"X\":0.5,\"Y\":-1.5,\"Z\":0}", true)]
+    [InlineData("{\"Z\":0,\"Y\":-1.5,\"X\":0.5}", true)]
+    [InlineData("{\"X\":0.5,\"W\":[1,{}],\"Y\":-1.5,\"Z\":0}", true)]
+    [InlineData("{\"X\":0.5,\"Y\":-1.5}", false)]
+    [InlineData("{\"X\":0.5,\"Y\":\"-1.5\",\"Z\":0}", false)]
+    [InlineData("{\"X\":0.5,\"Y\":-1.5,\"Z\":0", false)]
+    [InlineData("[0.5,-1.5,0]", false)]
+    public void A_stored_stroke_point_reads_only_when_it_has_its_three_numbers(string point, bool reads)
+    {
+        _progress.Progress = NewProgress();
+        _progress.AddShapeToProgress(SampleArtwork.Create(ShapeID.Bear, seed: 7, regions: 1, strokesPerRegion: 1, points: 1));
+        Service().SaveProgress();
+        var json = File.ReadAllText(FileOf("Progress"));
+        var at = json.IndexOf("\"PointPositions\":[", StringComparison.Ordinal) + "\"PointPositions\":[".Length;
+        File.WriteAllText(FileOf("Progress"), json[..at] + point + json[json.IndexOf('}', at)..][1..]);
+
+        var read = Service().LoadProgress();
+
+        Assert.Equal(reads, read != null);
+        if (reads)
+        {
+            var p = read!.AllShapesProgressData.Dictionary[ShapeID.Bear].AllShapePartData[0].LineDataList[0].PointPositions[0];
+            Assert.Equal((0.5f, -1.5f, 0f), (p.X, p.Y, p.Z));
+        }
+    }
+
     [Fact]
     public void A_save_that_fails_keeps_the_previous_document_and_the_game_goes_on()
     {
