@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Raylib;
 using Mimbletoe.Engine.Raylib.Audio;
@@ -31,6 +32,9 @@ public static class Program
         {
             log.Info($"Mimbletoe starting; data in '{dataFolder}'");
             using var platform = new RaylibPlatform(audio: new RaylibAudioDevice(log));
+            // The session ending (logout, shutdown, Ctrl+C) closes like the window's button, so the open picture is saved.
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; platform.RequestClose(); });
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; platform.RequestClose(); });
             new DesktopHost(platform, log, dataFolder).Run();
             return 0;
         }

@@ -164,18 +164,19 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         for (int start = 0; start < count; start += TrianglesPerChunk * 3)
         {
             var end = Math.Min(count, start + TrianglesPerChunk * 3);
-            if (Rlgl.CheckRenderBatchLimit(end - start) && mask != null) SetMask(mask);
+            if (Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4) && mask != null) SetMask(mask);
+            // Each triangle goes as a quad whose last corner repeats its third: the batch's quad path keeps its
+            // vertices aligned, where mixing triangle draws with quad draws (text) shifted them and smeared shapes.
             // Begin first: a change of primitive mode resets the batch's texture.
-            Rlgl.Begin((int)DrawMode.Triangles);
+            Rlgl.Begin((int)DrawMode.Quads);
             Rlgl.SetTexture(textureId);
-            for (int i = start; i < end; i++)
+            for (int i = start; i < end; i += 3)
             {
-                var vertex = vertices[indices[i]];
-                var p = Vector2.Transform(vertex.position, v);
-                var col = vertex.color;
-                Rlgl.Color4ub(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a));
-                Rlgl.TexCoord2f(vertex.uv.X, layer ? 1f - vertex.uv.Y : vertex.uv.Y);
-                Rlgl.Vertex2f(p.X, p.Y);
+                Emit(vertices[indices[i]], v, layer);
+                Emit(vertices[indices[i + 1]], v, layer);
+                var third = vertices[indices[i + 2]];
+                Emit(third, v, layer);
+                Emit(third, v, layer);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -187,6 +188,15 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Rlgl.DrawRenderBatchActive();
             _shader.ClearMask();
         }
+    }
+
+    private static void Emit(DrawVertex vertex, Matrix4x4 view, bool layer)
+    {
+        var p = Vector2.Transform(vertex.position, view);
+        var col = vertex.color;
+        Rlgl.Color4ub(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a));
+        Rlgl.TexCoord2f(vertex.uv.X, layer ? 1f - vertex.uv.Y : vertex.uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private void SetMask(MaskRef mask)

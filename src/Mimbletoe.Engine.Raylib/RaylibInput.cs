@@ -35,10 +35,10 @@ internal sealed class RaylibInput
         input.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
         input.mouseScrollDelta = RL.GetMouseWheelMoveV();
         foreach (var (key, native) in KeyMap) input.SetKey(key, RL.IsKeyDown(native));
-        PollTouches(input, screen, scale);
+        PollTouches(input, screen, scale, mouse);
     }
 
-    private void PollTouches(InputState input, ScreenInfo screen, Vector2 scale)
+    private void PollTouches(InputState input, ScreenInfo screen, Vector2 scale, Vector2 mouse)
     {
         _seen.Clear();
         var count = RL.GetTouchPointCount();
@@ -46,6 +46,8 @@ internal sealed class RaylibInput
         {
             var id = RL.GetTouchPointId(i);
             var p = RL.GetTouchPosition(i) * scale;
+            // The desktop window reports the pressed mouse as a touch too; it is already the mouse.
+            if (Vector2.DistanceSquared(p, mouse) < 1f) continue;
             var pos = new Vector2(p.X, screen.height - p.Y);
             _seen[id] = pos;
             var phase = !_touches.TryGetValue(id, out var before) ? TouchPhase.Began

@@ -15,7 +15,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private readonly RaylibInput _input = new();
     private int _frameRate;
     private bool _borderless;
-    private bool _closed;
+    private volatile bool _closed;
 
     public RaylibPlatform(RaylibWindowOptions? options = null, IAudioDevice? audio = null)
     {
@@ -55,6 +55,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public RaylibGraphicsDevice GraphicsDevice => _graphics;
     public IAudioDevice Audio { get; }
     public bool CloseRequested => _closed || RL.WindowShouldClose();
+
+    /// <summary>Asks the game to close as if the window's close button was pressed; safe from any thread (a signal handler).</summary>
+    public void RequestClose() => _closed = true;
 
     public void PollInput(InputState input)
     {

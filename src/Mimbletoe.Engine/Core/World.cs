@@ -76,10 +76,63 @@ public sealed partial class World
         Platform.Present(Time.targetFrameRate);
     }
 
-    /// <summary>Runs frames until the platform reports a close request.</summary>
+    /// <summary>Longest a close may be put off by <see cref="HoldClose"/>, in frames: a hold that is never
+    /// released must not keep the window open for good.</summary>
+    public const int MaximumCloseHoldFrames = 600;
+
+    private int _closeHolds;
+    private bool _closeAnnounced;
+
+    /// <summary>Raised once, on the first frame the platform reports a close request, before that frame runs.
+    /// A handler that still has work to finish (saving the child's picture) calls <see cref="HoldClose"/>.</summary>
+    public event Action? Closing;
+
+    /// <summary>Puts off the end of <see cref="Run"/> until the returned handle is disposed (or
+    /// <see cref="MaximumCloseHoldFrames"/> frames have passed since the close request).</summary>
+    public IDisposable HoldClose()
+    {
+        _closeHolds++;
+        return new CloseHold(this);
+    }
+
+    /// <summary>Runs frames until the platform reports a close request and no <see cref="HoldClose"/> is left.</summary>
     public void Run()
     {
-        while (!Platform.CloseRequested) Step();
+        var heldFrames = 0;
+        while (true)
+        {
+            if (Platform.CloseRequested)
+            {
+                AnnounceClose();
+                if (_closeHolds <= 0 || heldFrames++ >= MaximumCloseHoldFrames) return;
+            }
+            Step();
+        }
+    }
+
+    /// <summary>Raises <see cref="Closing"/> if it has not been raised; <see cref="Run"/> calls it, hosts and tests may too.</summary>
+    public void AnnounceClose()
+    {
+        if (_closeAnnounced) return;
+        _closeAnnounced = true;
+        Closing?.Invoke();
+    }
+
+    /// <summary>True while some code holds the close back.</summary>
+    public bool IsCloseHeld => _closeHolds > 0;
+
+    private sealed class CloseHold : IDisposable
+    {
+        private World? _world;
+
+        public CloseHold(World world) => _world = world;
+
+        public void Dispose()
+        {
+            if (_world == null) return;
+            _world._closeHolds--;
+            _world = null;
+        }
     }
 
     /// <summary>Creates an object tree from a template, woken only after it is complete.</summary>

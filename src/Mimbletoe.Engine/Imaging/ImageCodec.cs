@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
 using StbImageSharp;
 using StbImageWriteSharp;
 using ReadComponents = StbImageSharp.ColorComponents;
@@ -17,10 +19,39 @@ public static class ImageCodec
     /// <param name="pixels">Grey, grey+alpha, RGB or RGBA bytes by <paramref name="channels"/> (1–4), row 0 on top.</param>
     public static byte[] EncodePng(byte[] pixels, int width, int height, int channels = 4)
     {
-        var components = Check(pixels, width, height, channels);
-        using var output = new MemoryStream();
-        new ImageWriter().WritePng(pixels, width, height, components, output);
-        return output.ToArray();
+        Check(pixels, width, height, channels);
+        // Skia's encoder at a light zlib level: a full-HD screen capture in tens of milliseconds rather than hundreds,
+        // so leaving a picture never waits on the preview.
+        var rgba = channels == 4 ? pixels : ToRgba(pixels, width * height, channels);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, channels == 4 ? SKAlphaType.Unpremul : SKAlphaType.Opaque);
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), width * 4);
+            using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 2))
+                ?? throw new InvalidOperationException($"A {width}x{height} image could not be encoded as PNG");
+            return data.ToArray();
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    private static byte[] ToRgba(byte[] pixels, int count, int channels)
+    {
+        var rgba = new byte[count * 4];
+        for (int i = 0, j = 0; i < count; i++, j += channels)
+        {
+            var o = i * 4;
+            switch (channels)
+            {
+                case 1: rgba[o] = rgba[o + 1] = rgba[o + 2] = pixels[j]; rgba[o + 3] = 255; break;
+                case 2: rgba[o] = rgba[o + 1] = rgba[o + 2] = pixels[j]; rgba[o + 3] = pixels[j + 1]; break;
+                default: rgba[o] = pixels[j]; rgba[o + 1] = pixels[j + 1]; rgba[o + 2] = pixels[j + 2]; rgba[o + 3] = 255; break;
+            }
+        }
+        return rgba;
     }
 
     /// <summary>Baseline JPEG; alpha, when given, is dropped.</summary>

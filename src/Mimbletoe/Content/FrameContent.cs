@@ -56,7 +56,7 @@ public static class FrameContent
     }
 
     /// <summary>
-    /// Plain stand-ins for the album and drawing screens while a build lacks them, so the states, the curtain
+    /// Plain stand-ins for the album and drawing scenes while a build lacks them, so the states, the curtain
     /// and the saving around them still run.
     /// </summary>
     public static void RegisterMissingScreens(World world)
@@ -70,13 +70,6 @@ public static class FrameContent
                 AddRunner(w);
             });
         }
-        if (!world.Templates.Contains(AssetPath.UICanvas))
-            world.Templates.Register(AssetPath.UICanvas, new Template("UICanvas", w =>
-            {
-                var go = new GameObject(w, "UICanvas");
-                go.AddComponent<UI.UICanvas>();
-                return go;
-            }));
     }
 
     /// <summary>A camera, the runner that starts the process, and the daily reminder (once per start).</summary>

@@ -1,3 +1,7 @@
+using Mimbletoe.Content.Album;
+using Mimbletoe.Content.Drawing;
+using Mimbletoe.Content.Screen;
+using Mimbletoe.Content.Windows;
 using Mimbletoe.Engine.Core;
 
 namespace Mimbletoe.Content;
@@ -10,6 +14,10 @@ public static class GameContent
     public static void Register(World world)
     {
         FrameContent.Register(world);
+        DrawingContent.Register(world);
+        ScreenContent.Register(world);
+        AlbumContent.Register(world);
+        WindowContent.Register(world);
         FrameContent.RegisterMissingScreens(world);
     }
 }

@@ -10,6 +10,9 @@ public class RequestAndroidReview : Component
     private IStoreReview? _reviewManager;
     private object? _playReviewInfo;
 
+    /// <summary>The ticket of the flow under way; null outside it.</summary>
+    public object? Ticket => _playReviewInfo;
+
     protected override void Awake() => _reviewManager = World.Services.StoreReview;
 
     protected override void Start() => StartSequence(RequestReview());
@@ -22,7 +25,7 @@ public class RequestAndroidReview : Component
         yield return request;
         if (request.Error != null)
         {
-            World.Log.Warn(request.Error);
+            World.Log.Warn($"Review flow request failed: {request.Error}");
             yield break;
         }
 
@@ -30,6 +33,6 @@ public class RequestAndroidReview : Component
         var launch = _reviewManager.LaunchReviewFlow(_playReviewInfo!);
         yield return launch;
         _playReviewInfo = null;
-        if (launch.Error != null) World.Log.Warn(launch.Error);
+        if (launch.Error != null) World.Log.Warn($"Review flow launch failed: {launch.Error}");
     }
 }

@@ -26,7 +26,7 @@ public sealed class PictureVisitTests
 
         Assert.IsType<GameLoopState>(game.ActiveState);
         Assert.Equal("GameScene", game.ActiveScene);
-        Assert.Equal(ShapeID.CatCute, game.World.FindObjectOfType<UICanvas>()!.OpenedShape);
+        Assert.Equal(ShapeID.CatCute, game.World.FindObjectOfType<UICanvas>()!.ShapeID);
         Assert.True(curtain.curtain.alpha < 1f, "leaving the progress state starts the fade");
         Assert.Contains(game.Events(), e => e.Name == "OpenShape" && e.Parameters["ShapeID"] == 0);
         var progress = FrameWorld.Service<IProgressService>().Progress;
@@ -104,7 +104,12 @@ public sealed class PictureVisitTests
         Assert.Contains("\"RateUs\":false,\"WasScreenshot\":true", game.Storage.GetString("Settings"));
         var window = Assert.Single(game.World.FindObjectsOfType<UIRateUs>());
         game.Step();
-        var button = window.transform.Children.Select(c => c.gameObject).Single(g => g.name == answer).GetComponent<Mimbletoe.Engine.UI.Button>()!;
+        var button = answer switch
+        {
+            "Yes" => window.yesButton!,
+            "No" => window.noButton!,
+            _ => window.CloseButton!,
+        };
         button.onClick.Invoke();
 
         Assert.IsType<LoadAlbumState>(game.ActiveState);

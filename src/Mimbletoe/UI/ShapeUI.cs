@@ -1,0 +1,13 @@
+using Mimbletoe.Data;
+using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.UI;
+
+namespace Mimbletoe.UI;
+
+/// <summary>One picture of the grid: its thumbnail (the child's work, or the blank picture) and the tap target.</summary>
+public class ShapeUI : Component
+{
+    public ShapeID shapeID;
+    public Image? image;
+    public Button? button;
+}

@@ -1,0 +1,78 @@
+using Mimbletoe.Data;
+using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Engine.Rendering;
+
+namespace Mimbletoe.UI;
+
+/// <summary>
+/// Keeps the thumbnails of the album last opened for the rest of the run, so opening it again decodes only the
+/// previews that changed. A stored preview is replaced by a new byte array, never changed in place, so the array's
+/// identity says whether the picture shown would be the same.
+/// </summary>
+public class ThumbnailCache : Component
+{
+    private readonly Dictionary<ShapeID, Entry> _entries = new();
+
+    /// <summary>How many previews have been decoded so far.</summary>
+    public int Decoded { get; private set; }
+
+    /// <summary>The cache of the world, created on first use; it survives scene loads.</summary>
+    public static ThumbnailCache Of(World world)
+    {
+        var cache = world.FindObjectOfType<ThumbnailCache>(includeInactive: true);
+        if (cache != null) return cache;
+        var go = new GameObject(world, nameof(ThumbnailCache));
+        world.DontDestroyOnLoad(go);
+        return go.AddComponent<ThumbnailCache>();
+    }
+
+    /// <summary>
+    /// Keeps exactly the pictures of <paramref name="previews"/> and decodes those not held yet. The decoding of a
+    /// full album's screen-sized captures is what a child waits for after the tap, so it is shared among the cores;
+    /// everything else (sprites, the log, this cache) stays on the calling thread.
+    /// </summary>
+    public void Prepare(IReadOnlyList<(ShapeID ShapeID, byte[] Bytes)> previews)
+    {
+        var shown = previews.Select(p => p.ShapeID).ToHashSet();
+        foreach (var id in _entries.Keys.ToArray())
+            if (!shown.Contains(id)) _entries.Remove(id);
+
+        var missing = previews.Where(p => !Holds(p.ShapeID, p.Bytes)).ToArray();
+        var squares = new DecodedImage?[missing.Length];
+        var errors = new string?[missing.Length];
+        Parallel.For(0, missing.Length, i =>
+        {
+            try { squares[i] = ImageCodec.Decode(missing[i].Bytes, SourceOf(missing[i].ShapeID)); }
+            catch (ImageDecodeException e) { errors[i] = e.Message; }
+        });
+        for (int i = 0; i < missing.Length; i++)
+        {
+            var (id, bytes) = missing[i];
+            Sprite? sprite = null;
+            if (squares[i] is { } square)
+            {
+                sprite = PreviewThumbnail.ToSprite(square, SourceOf(id));
+                Decoded++;
+            }
+            else
+            {
+                World.Log.Warn($"{errors[i]}; the blank picture is shown");
+            }
+            _entries[id] = new Entry(bytes, sprite);
+        }
+    }
+
+    /// <summary>The thumbnail of the preview, or null when its bytes do not decode (logged once per byte array).</summary>
+    public Sprite? For(ShapeID shapeID, byte[] bytes)
+    {
+        if (!Holds(shapeID, bytes)) Prepare(_entries.Select(e => (e.Key, e.Value.Bytes)).Append((shapeID, bytes)).ToList());
+        return _entries[shapeID].Sprite;
+    }
+
+    private bool Holds(ShapeID shapeID, byte[] bytes) => _entries.TryGetValue(shapeID, out var entry) && ReferenceEquals(entry.Bytes, bytes);
+
+    private static string SourceOf(ShapeID shapeID) => $"preview of {shapeID}";
+
+    private readonly record struct Entry(byte[] Bytes, Sprite? Sprite);
+}

@@ -1,0 +1,157 @@
+using System.Collections;
+using System.Globalization;
+using Mimbletoe.Data;
+using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Engine.Sequences;
+using Mimbletoe.Infrastructure.Services;
+using Mimbletoe.Infrastructure.Services.Analytic;
+using Mimbletoe.Infrastructure.Services.SaveLoad;
+using Mimbletoe.Infrastructure.States;
+
+namespace Mimbletoe.UI;
+
+/// <summary>The screen's captures: the preview on the way back, the photo for the gallery, the save on a close.</summary>
+public partial class UICanvas
+{
+    public const string GalleryAlbum = "ZORV_Gallery";
+    public const float PhotoPanelsHiddenSeconds = 1.0f;
+
+    private bool _leaving;
+    private bool _filed;
+    private IDisposable? _closeHold;
+
+    /// <summary>True from the back press (or a close request) on: the picture is on its way to storage.</summary>
+    public bool IsLeaving => _leaving;
+
+    /// <summary>"ZORV_" + "hh-mm-ss_dd-MM-yy" + ".jpg", the hour on the 12-hour clock (01 to 12) with no AM/PM mark.</summary>
+    public static string PhotoFileName(DateTime localTime) =>
+        "ZORV_" + localTime.ToString("hh-mm-ss_dd-MM-yy", CultureInfo.InvariantCulture) + ".jpg";
+
+    /// <summary>JPEG at quality 100 for a ".jpg" or ".jpeg" name in any letter case, PNG otherwise.</summary>
+    public static byte[] EncodeForGallery(ScreenShot shot, string fileName)
+    {
+        var extension = Path.GetExtension(fileName);
+        var jpeg = extension.Equals(".jpg", StringComparison.OrdinalIgnoreCase) || extension.Equals(".jpeg", StringComparison.OrdinalIgnoreCase);
+        return jpeg
+            ? ImageCodec.EncodeJpeg(shot.Rgb, shot.Width, shot.Height, 100, 3)
+            : ImageCodec.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
+    }
+
+    private void CallBackToAlbums()
+    {
+        // A second tap before the scene goes would file the picture twice and start a second album load.
+        if (_leaving) return;
+        _leaving = true;
+        _soundService.PlaySound(SoundID.Back);
+        StartSequence(SavePreview());
+    }
+
+    private IEnumerator SavePreview()
+    {
+        try
+        {
+            HidePanels(true);
+            yield return Wait.EndOfFrame;
+            FilePreview();
+            _filed = true;
+            _stateMachine.Enter<SaveProgressState, ShapeProgressData>(_drawCanvas.GetShapeProgress());
+        }
+        finally
+        {
+            ReleaseCloseHold();
+        }
+    }
+
+    private void FilePreview()
+    {
+        var shot = GetScreenShotTexture(World.Screen.width, World.Screen.height);
+        var png = ImageCodec.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
+        shot.Release();
+        _progressService.AddShapeToPreview(new PreviewShapeData(_shapeID, png));
+    }
+
+    private void CallPhoto()
+    {
+        if (_leaving) return;
+        _analyticService.FireEvent(EventTypes.Screenshot, _shapeID);
+        _progressService.Settings.WasScreenshot = true;
+        StartSequence(ScreenshotRoutine());
+    }
+
+    private IEnumerator ScreenshotRoutine()
+    {
+        HidePanels(true);
+        yield return Wait.EndOfFrame;
+        var shot = GetScreenShotTexture(World.Screen.width, World.Screen.height);
+        var fileName = PhotoFileName(localClock());
+        SaveImageToGallery(shot, GalleryAlbum, fileName, (success, path) => World.Log.Info($"Media save result: {success} {path}"));
+        shot.Release();
+        flashEffect.SetTrigger(Run);
+        _soundService.PlaySound(SoundID.Shutter);
+        yield return Wait.Seconds(PhotoPanelsHiddenSeconds);
+        // Leaving began while the photo waited: the panels stay hidden for the preview.
+        if (!_leaving) HidePanels(false);
+    }
+
+    /// <summary>Encodes by the name and files it; a gallery that is missing or fails reports false, and the game goes on.</summary>
+    private void SaveImageToGallery(ScreenShot shot, string album, string fileName, Action<bool, string> onSaved)
+    {
+        var gallery = World.Services.Gallery;
+        if (gallery == null)
+        {
+            onSaved(false, Path.Combine(album, fileName));
+            return;
+        }
+        bool success;
+        string path;
+        try
+        {
+            (success, path) = gallery.SaveImage(EncodeForGallery(shot, fileName), album, fileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            World.Log.Warn($"Photo not saved: {e.Message}");
+            (success, path) = (false, Path.Combine(album, fileName));
+        }
+        onSaved(success, path);
+    }
+
+    /// <summary>The finished frame's pixels; only valid after an end-of-frame wait.</summary>
+    private ScreenShot GetScreenShotTexture(int width, int height) =>
+        new(width, height, World.Platform.Graphics.ReadScreenRgb(0, 0, width, height));
+
+    // Closing the window must not lose the picture: file it as the back button would, then let the window go.
+    private void OnClosing()
+    {
+        // Already filed by the back button (the save state may be asking its question): nothing to wait for.
+        if (_closeHold != null || _filed || _stateMachine == null) return;
+        _closeHold = World.HoldClose();
+        if (_leaving) return;
+        _leaving = true;
+        StartSequence(SaveOnClose());
+    }
+
+    private IEnumerator SaveOnClose()
+    {
+        try
+        {
+            HidePanels(true);
+            yield return Wait.EndOfFrame;
+            FilePreview();
+            _progressService.AddShapeToProgress(_drawCanvas.GetShapeProgress());
+            var saveLoad = AllServices.Container.Single<ISaveLoadService>();
+            saveLoad.SaveProgress();
+            saveLoad.SaveSettings();
+        }
+        finally
+        {
+            ReleaseCloseHold();
+        }
+    }
+
+    private void ReleaseCloseHold()
+    {
+        _closeHold?.Dispose();
+        _closeHold = null;
+    }
+}

@@ -1,0 +1,123 @@
+using Mimbletoe.Content;
+using Mimbletoe.Content.Drawing;
+using Mimbletoe.Content.Screen;
+using Mimbletoe.Data;
+using Mimbletoe.Data.Json;
+using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Platform;
+using Mimbletoe.Engine.Storage;
+using Mimbletoe.Infrastructure.Services;
+using Mimbletoe.Infrastructure.Services.Analytic;
+using Mimbletoe.Infrastructure.Services.Progress;
+using Mimbletoe.Infrastructure.Services.SaveLoad;
+using Mimbletoe.Infrastructure.Services.Sound;
+using Mimbletoe.Infrastructure.Services.StaticData;
+using Mimbletoe.Infrastructure.States;
+using Mimbletoe.Infrastructure.UI.Services;
+using Mimbletoe.StaticData;
+using Mimbletoe.Tests.TestSupport;
+using Mimbletoe.UI;
+
+namespace Mimbletoe.Tests.UI;
+
+/// <summary>The drawing screen on a headless world with the shipped content, real progress and storage, and recording fakes.</summary>
+public sealed class ScreenFixture : IDisposable
+{
+    public ScreenFixture(ShapeID shape = ShapeID.CatCute)
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "mimbletoe-screen-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Platform = new HeadlessPlatform();
+        var resources = GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), DataFolder);
+        World = new World(Platform, resources, log: Log);
+        World.Services.DataFolder = DataFolder;
+        World.Services.Preferences = Preferences;
+        FrameContent.Register(World);
+        DrawingContent.Register(World);
+        ScreenContent.Register(World);
+
+        StaticData = new StaticDataService(World.Resources);
+        StaticData.LoadSettings();
+        Progress = new ProgressService
+        {
+            Settings = new PlayerSettings(),
+            Progress = new PlayerProgress(StaticData.Palette().Select(Copy).ToList(), StaticData.Textures().Select(Copy).ToList()),
+        };
+        SaveLoad = new SaveLoadService(Progress, Preferences, new SaveDataFormat(World.Resources, Log), Log);
+        var services = AllServices.Container;
+        services.RegisterSingle<IStaticDataService>(StaticData);
+        services.RegisterSingle<IProgressService>(Progress);
+        services.RegisterSingle<ISaveLoadService>(SaveLoad);
+        services.RegisterSingle<IWindowService>(Windows);
+        services.RegisterSingle<IGameStateMachine>(States);
+
+        // The scene's camera without its runner: a runner would boot the whole game and replace these services.
+        World.Scenes.Register("ScreenTest", w => FrameContent.AddCamera(w, ScreenContent.InitialCameraSize));
+        World.Scenes.LoadScene("ScreenTest");
+        World.Step();
+        Screen = World.Instantiate(AssetPath.UICanvas).GetComponent<UICanvas>()!;
+        Screen.Init(shape, States, Progress, StaticData, Sounds, Windows, Analytics);
+        World.Step();
+    }
+
+    public string DataFolder { get; }
+    public HeadlessPlatform Platform { get; }
+    public World World { get; }
+    public RecordingLog Log { get; } = new();
+    public InMemoryPreferenceStorage Preferences { get; } = new();
+    public StaticDataService StaticData { get; }
+    public ProgressService Progress { get; }
+    public SaveLoadService SaveLoad { get; }
+    public FakeWindows Windows { get; } = new();
+    public FakeStates States { get; } = new();
+    public FakeSounds Sounds { get; } = new();
+    public FakeAnalytics Analytics { get; } = new();
+    public UICanvas Screen { get; }
+
+    public void Steps(int frames)
+    {
+        for (int i = 0; i < frames; i++) World.Step();
+    }
+
+    private static ColorConfig Copy(ColorConfig c) => new(c.color, c.color.AsGradient(), c.mixable);
+    private static TextureConfig Copy(TextureConfig c) => new(c.color, c.color.AsGradient(), c.sprite, c.mixable);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    public sealed class FakeWindows : IWindowService
+    {
+        public List<(WindowID Id, Action<bool>? OnClosed)> Opened { get; } = new();
+        public void Open(WindowID windowID, Action<bool>? onClosed) => Opened.Add((windowID, onClosed));
+    }
+
+    public sealed class FakeStates : IGameStateMachine
+    {
+        public List<(Type State, object? PayLoad)> Entered { get; } = new();
+        public void Enter<TState>() where TState : class, IState => Entered.Add((typeof(TState), null));
+        public void Enter<TState, TPayLoad>(TPayLoad payLoad) where TState : class, IPayLoadedState<TPayLoad> => Entered.Add((typeof(TState), payLoad));
+    }
+
+    public sealed class FakeSounds : ISoundService
+    {
+        public List<SoundID> Played { get; } = new();
+        public void ConnectSound(SoundBase soundBase) { }
+        public void PlaySound(SoundID soundID) => Played.Add(soundID);
+        public void PlayLimit(SoundID soundID) => Played.Add(soundID);
+        public void PlayFastLimit(SoundID soundID) => Played.Add(soundID);
+        public void SwitchMusic(bool on) { }
+        public void MediumHaptic() { }
+        public void LimitHaptic() { }
+    }
+
+    public sealed class FakeAnalytics : IAnalyticService
+    {
+        public List<(EventTypes Type, ShapeID Shape)> Events { get; } = new();
+        public void FireEvent(EventTypes eventType, ShapeID shapeID) => Events.Add((eventType, shapeID));
+        public void FireEvent(EventTypes eventType, int launchCount) { }
+        public void WhenInitialized(Action handler) { }
+    }
+}
