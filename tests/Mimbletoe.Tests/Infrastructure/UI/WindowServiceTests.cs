@@ -12,7 +12,11 @@ public sealed class WindowServiceTests : IDisposable
     private readonly IWindowService _windows = FrameWorld.Service<IWindowService>();
     private readonly UIRoot _root;
 
-    public WindowServiceTests() => _root = _game.World.FindObjectOfType<UIRoot>()!;
+    public WindowServiceTests()
+    {
+        _root = _game.World.FindObjectOfType<UIRoot>()!;
+        StandInContent.RegisterRecordingTutor(_game.World);
+    }
 
     public void Dispose() => _game.Dispose();
 
