@@ -32,6 +32,15 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (no display or no OpenGL 3.3)");
+        if (options.Antialiased && SoftwareRenderer.IsActive())
+        {
+            // A software rasteriser pays several times the frame cost for multisampling; without it the game keeps 60 fps.
+            RL.CloseWindow();
+            RL.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            RL.InitWindow(options.Width, options.Height, options.Title);
+            if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window could not be reopened without multisampling");
+            SoftwareRendering = true;
+        }
         try
         {
             RL.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
@@ -48,6 +57,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         Audio = audio ?? new HeadlessAudioDevice();
         UpdateScreen();
     }
+
+    /// <summary>True when OpenGL is a software rasteriser, so multisampling was left off.</summary>
+    public bool SoftwareRendering { get; }
 
     public double Now => RL.GetTime();
     public ScreenInfo Screen { get; } = new();

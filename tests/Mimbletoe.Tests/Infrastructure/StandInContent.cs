@@ -36,13 +36,7 @@ internal static class StandInContent
             go.AddComponent<UICanvas>();
             return go;
         });
-        Add(world, TutorPath, w =>
-        {
-            var go = new GameObject(w, "Tutor");
-            go.AddComponent<RectTransform>();
-            go.AddComponent<RecordingTutor>().CloseButton = Button(go, "Close");
-            return go;
-        });
+        if (!world.Templates.Contains(TutorPath)) RegisterRecordingTutor(world);
         Add(world, RateUsPath, w =>
         {
             var go = new GameObject(w, "RateUs");
@@ -54,6 +48,16 @@ internal static class StandInContent
             return go;
         });
     }
+
+    /// <summary>Puts a tutorial window that notes its lifecycle calls in place of the authored one.</summary>
+    public static void RegisterRecordingTutor(World world) =>
+        world.Templates.Register(TutorPath, new Template(TutorPath, w =>
+        {
+            var go = new GameObject(w, "Tutor");
+            go.AddComponent<RectTransform>();
+            go.AddComponent<RecordingTutor>().CloseButton = Button(go, "Close");
+            return go;
+        }));
 
     private static void Add(World world, string path, Func<World, GameObject> build)
     {

@@ -34,6 +34,7 @@ public sealed class SaveDataFormat
             Converters =
             {
                 new GradientJsonConverter(),
+                new Vector3DataJsonConverter(),
                 new ResourcePathJsonConverter<Sprite>(resources, s => s.ResourcePath),
             },
         };

@@ -81,6 +81,25 @@ public sealed class BootSequenceTests
         }
     }
 
+    [Fact]
+    public void Damaged_stored_documents_are_kept_aside_and_the_child_starts_afresh_at_boot_and_at_the_picture()
+    {
+        using var game = new FrameWorld();
+        File.WriteAllText(Path.Combine(game.DataFolder, "Settings"), "{\"MusicOn\":tru");
+        File.WriteAllText(Path.Combine(game.DataFolder, "Progress"), "{\"AllShapesProgressData\":{\"_keys\":[8],\"_values\":[{\"ShapeID\":8,");
+
+        game.BootToAlbum();
+        game.Machine.Enter<LoadProgressState, Mimbletoe.Data.ShapeID>(Mimbletoe.Data.ShapeID.Bear);
+        game.Step(2);
+
+        Assert.IsType<GameLoopState>(game.ActiveState);
+        Assert.Equal(1, StoredLaunchCount(game.Storage));
+        Assert.Equal("{\"MusicOn\":tru", File.ReadAllText(Assert.Single(Directory.GetFiles(game.DataFolder, "Settings.damaged-*"))));
+        Assert.StartsWith("{\"AllShapesProgressData\"", File.ReadAllText(Assert.Single(Directory.GetFiles(game.DataFolder, "Progress.damaged-*"))));
+        Assert.Empty(FrameWorld.Service<IProgressService>().Progress.AllShapesProgressData.Dictionary);
+        Assert.Equal(2, game.Log.Lines.Count(l => l.Contains("damaged") && l.StartsWith("Stored")));
+    }
+
     internal static int StoredLaunchCount(IPreferenceStorage storage)
     {
         using var doc = JsonDocument.Parse(storage.GetString("Settings")!);

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Mimbletoe.Engine.Storage;
+
+namespace Mimbletoe.Tests.Infrastructure.States;
+
+public sealed class ProcessRestartTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mimbletoe-restart-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+    }
+
+    [Fact]
+    public void Two_process_starts_on_the_same_data_folder_count_launches_one_then_two()
+    {
+        RunGame(frames: 30);
+        var storage = new FilePreferenceStorage(_folder);
+        Assert.Equal(1, BootSequenceTests.StoredLaunchCount(storage));
+
+        RunGame(frames: 30);
+        Assert.Equal(2, BootSequenceTests.StoredLaunchCount(storage));
+        var starts = File.ReadAllLines(Path.Combine(_folder, "analytics.jsonl")).Where(l => l.Contains("\"GameStart\"")).ToList();
+        Assert.Equal(2, starts.Count);
+        Assert.Contains("\"LaunchCount\":1}", starts[0]);
+        Assert.Contains("\"LaunchCount\":2}", starts[1]);
+    }
+
+    private void RunGame(int frames)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } set && File.Exists(set) ? set : "dotnet";
+        var start = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { "exec", typeof(HeadlessGameProcess).Assembly.Location, HeadlessGameProcess.RunArgument, frames.ToString() })
+            start.ArgumentList.Add(arg);
+        start.Environment[DataFolder.OverrideVariable] = _folder;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game process did not finish in two minutes");
+        }
+        Assert.True(process.ExitCode == 0, $"the game process exited with {process.ExitCode}: {output.Result}{errors.Result}");
+        Assert.Contains("in AlbumScene", output.Result);
+    }
+}
