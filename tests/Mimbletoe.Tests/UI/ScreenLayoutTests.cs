@@ -1,5 +1,6 @@
 using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.UI;
+using Mimbletoe.UI;
 
 namespace Mimbletoe.Tests.UI;
 
@@ -33,5 +34,20 @@ public sealed class ScreenLayoutTests : IDisposable
         Assert.InRange(logo.yMin, y, y + side);
         Assert.InRange(logo.yMax, y, y + side);
         Assert.True(logo.width > 100f * height / 800f, "the logo is still readable");
+    }
+
+    [Fact]
+    public void The_zoom_knob_at_either_end_stays_on_the_track()
+    {
+        Resize(1280, 800);
+        var line = _f.World.FindObjectOfType<ZoomLine>()!;
+        var track = line.GetComponent<RectTransform>()!.screenRect;
+        var knob = line.zoomPointer!;
+        var half = knob.GetComponent<RectTransform>()!.screenRect.width / 2f;
+        var left = knob.left.GetComponent<RectTransform>()!.screenRect.center.X;
+        var right = knob.right.GetComponent<RectTransform>()!.screenRect.center.X;
+        Assert.True(left - half >= track.xMin - 0.5f, $"knob from {left - half} on a track from {track.xMin}");
+        Assert.True(right + half <= track.xMax + 0.5f, $"knob to {right + half} on a track to {track.xMax}");
+        Assert.True(right - left > track.width * 0.6f, "the knob still has most of the track to travel");
     }
 }

@@ -31,6 +31,7 @@ public static class ScreenContent
     public const float TopButtonSize = 100f;
     public const float ColumnX = 96f;
     public const float TrackWidth = 520f;
+    public const float KnobSize = 96f;
 
     /// <summary>The logo's right edge, right of the screen's centre in reference pixels: inside the centred square of a
     /// capture whose height is the reference 800 (the canvas matches height).</summary>
@@ -115,11 +116,12 @@ public static class ScreenContent
         UiBuilder.Image(track, "UI/ZoomTrack", raycastTarget: true, preserveAspect: false);
         var line = track.gameObject.AddComponent<ZoomLine>();
         line.button = track.gameObject.AddComponent<Button>();
-        var ends = TrackWidth / 2f - 30f;
+        // The knob at either end stays on the track instead of hanging over its rounded end.
+        var ends = TrackWidth / 2f - KnobSize / 2f;
         var markerLeft = UiBuilder.Rect(track.gameObject, "Left", new Vector2(0.5f, 0.5f), new Vector2(-ends, 0f), new Vector2(4f, 4f)).gameObject;
         var markerRight = UiBuilder.Rect(track.gameObject, "Right", new Vector2(0.5f, 0.5f), new Vector2(ends, 0f), new Vector2(4f, 4f)).gameObject;
         var t = (InitialCameraSize - CameraScope.X) / (CameraScope.Y - CameraScope.X);
-        var knobRect = UiBuilder.Rect(track.gameObject, "ZoomPointer", new Vector2(0.5f, 0.5f), new Vector2(-ends + 2f * ends * t, 0f), new Vector2(96f, 96f));
+        var knobRect = UiBuilder.Rect(track.gameObject, "ZoomPointer", new Vector2(0.5f, 0.5f), new Vector2(-ends + 2f * ends * t, 0f), new Vector2(KnobSize, KnobSize));
         UiBuilder.Image(knobRect, "UI/ZoomKnob", raycastTarget: true);
         var knob = knobRect.gameObject.AddComponent<ZoomPointer>();
         knob.button = knobRect.gameObject.AddComponent<Button>();
