@@ -32,6 +32,11 @@ public static class ScreenContent
     public const float ColumnX = 96f;
     public const float TrackWidth = 520f;
 
+    /// <summary>The logo's right edge, right of the screen's centre in reference pixels: inside the centred square of a
+    /// capture whose height is the reference 800 (the canvas matches height).</summary>
+    public const float LogoRightOfCentre = 384f;
+    public static readonly Vector2 LogoSize = new(220f, 106f);
+
     public static void Register(World world)
     {
         ScreenItems.Register(world);
@@ -49,7 +54,9 @@ public static class ScreenContent
     private static GameObject BuildScreen(World world)
     {
         var root = UiBuilder.Canvas(world, "UICanvas", SortingOrder);
-        var logo = UiBuilder.Rect(root, "Logo", new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(312f, 150f));
+        // In the corner of the centred square the album cuts from a capture, so the thumbnail shows the whole logo,
+        // not a sliver of it; small enough to stay under the page at the opening zoom.
+        var logo = UiBuilder.Rect(root, "Logo", new Vector2(0.5f, 0f), new Vector2(LogoRightOfCentre, 10f), LogoSize, new Vector2(1f, 0f));
         UiBuilder.Image(logo, "UI/Logo");
         logo.gameObject.SetActive(false);
 
