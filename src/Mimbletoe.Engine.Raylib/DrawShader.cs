@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 namespace Mimbletoe.Engine.Raylib;
 
 /// <summary>
-/// The one program every draw goes through: texture times vertex colour, and, when a mask is set, a discard where
+/// A drawing program: its own shading of the texture and vertex colour, and, when a mask is set, a discard where
 /// the mask texture's alpha is below one half. The mask is looked up from the fragment's framebuffer position
 /// (bottom-left origin in both the window and render textures) through an affine map set per draw.
 /// </summary>
@@ -26,7 +26,7 @@ internal sealed class DrawShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    private const string FragmentHead = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -37,6 +37,7 @@ internal sealed class DrawShader : IDisposable
         uniform vec3 maskU;
         uniform vec3 maskV;
         uniform vec4 maskRect;
+        uniform float time;
         out vec4 finalColor;
         void main()
         {
@@ -47,7 +48,29 @@ internal sealed class DrawShader : IDisposable
                 if (m.x < maskRect.x || m.y < maskRect.y || m.x > maskRect.z || m.y > maskRect.w) discard;
                 if (texture(maskTexture, m).a < 0.5) discard;
             }
+
+        """;
+
+    /// <summary>Texture times vertex colour.</summary>
+    public const string Plain = """
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
+    /// <summary>
+    /// The tint kept at full strength over the texture's mid-greys (a plain multiply only darkens), and white
+    /// where the texture is bright, each patch of the pattern twinkling at its own phase.
+    /// </summary>
+    public const string Glitter = """
+            vec4 tex = texture(texture0, fract(fragTexCoord));
+            vec4 tint = colDiffuse * fragColor;
+            float lum = dot(tex.rgb, vec3(0.299, 0.587, 0.114));
+            vec3 base = tint.rgb * (0.72 + 0.5 * lum);
+            vec2 cell = floor(fragTexCoord * 5.0);
+            float phase = fract(sin(dot(cell, vec2(12.9898, 78.233))) * 43758.5453) * 6.2831853;
+            float twinkle = 0.65 + 0.35 * sin(time * 3.5 + phase);
+            float spark = smoothstep(0.6, 0.92, lum) * twinkle;
+            finalColor = vec4(mix(base, vec3(1.0), spark), tex.a * tint.a);
         }
         """;
 
@@ -56,16 +79,18 @@ internal sealed class DrawShader : IDisposable
     private readonly int _maskV;
     private readonly int _maskRect;
     private readonly int _maskTexture;
+    private readonly int _time;
 
-    public DrawShader()
+    public DrawShader(string shading)
     {
-        Shader = RL.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = RL.LoadShaderFromMemory(Vertex, FragmentHead + shading);
         if (!RL.IsShaderValid(Shader)) throw new DisplayUnavailableException("The drawing shader did not compile (OpenGL 3.3 is needed)");
         _useMask = RL.GetShaderLocation(Shader, "useMask");
         _maskU = RL.GetShaderLocation(Shader, "maskU");
         _maskV = RL.GetShaderLocation(Shader, "maskV");
         _maskRect = RL.GetShaderLocation(Shader, "maskRect");
         _maskTexture = RL.GetShaderLocation(Shader, "maskTexture");
+        _time = RL.GetShaderLocation(Shader, "time");
     }
 
     public Shader Shader { get; }
@@ -87,6 +112,13 @@ internal sealed class DrawShader : IDisposable
     {
         int off = 0;
         RL.SetShaderValue(Shader, _useMask, &off, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Seconds for animated shading; set once per frame, so a layer baked in a frame keeps that moment.</summary>
+    public unsafe void SetTime(float seconds)
+    {
+        if (_time < 0) return;
+        RL.SetShaderValue(Shader, _time, &seconds, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => RL.UnloadShader(Shader);

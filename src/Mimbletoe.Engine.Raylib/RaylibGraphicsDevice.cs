@@ -24,7 +24,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private const int TrianglesPerChunk = 2000;
 
     private readonly GpuResources _gpu = new();
-    private readonly DrawShader _shader = new();
+    private readonly DrawShader _plain = new(DrawShader.Plain);
+    private readonly DrawShader _glitter = new(DrawShader.Glitter);
+    private DrawShader _shader = null!;
     private readonly Stack<Rect> _clips = new();
     private Matrix4x4 _view = Matrix4x4.Identity;
     private int _width;
@@ -50,6 +52,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _blend = null;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableScissorTest();
+        _glitter.SetTime(frame.Time);
+        _glitter.ClearMask();
+        _shader = _plain;
         RL.BeginShaderMode(_shader.Shader);
         _shader.ClearMask();
         IdentityMatrices();
@@ -118,7 +123,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
-        _shader.Dispose();
+        _plain.Dispose();
+        _glitter.Dispose();
     }
 
     internal void BeginFrame()
@@ -150,6 +156,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             _ => Raylib_cs.BlendMode.CustomSeparate,
         });
 
+        UseShader(!layer && c.Material?.shader == "Glitter" ? _glitter : _plain);
         var mask = c.Mask;
         if (mask != null)
         {
@@ -190,6 +197,14 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
+    private void UseShader(DrawShader shader)
+    {
+        if (_shader == shader) return;
+        Rlgl.DrawRenderBatchActive();
+        _shader = shader;
+        RL.BeginShaderMode(shader.Shader);
+    }
+
     private static void Emit(DrawVertex vertex, Matrix4x4 view, bool layer)
     {
         var p = Vector2.Transform(vertex.position, view);
@@ -225,6 +240,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var y = (1f - clip.Y) * 0.5f * _height;
         var size = c.TextSize * MathF.Abs(_view.M22) * 0.5f * _height;
         SetBlend(Raylib_cs.BlendMode.CustomSeparate);
+        UseShader(_plain);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();

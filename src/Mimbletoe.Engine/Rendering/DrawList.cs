@@ -81,6 +81,9 @@ public sealed class DrawList
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
 
+    /// <summary>World seconds the frame was built at, for animated shading.</summary>
+    public float Time { get; set; }
+
     public void Clear() => _commands.Clear();
 
     public void SetView(Matrix4x4 viewProjection) =>

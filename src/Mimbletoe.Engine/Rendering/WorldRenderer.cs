@@ -31,6 +31,7 @@ public sealed class WorldRenderer
     internal DrawList BuildFrame()
     {
         _frame.Clear();
+        _frame.Time = _world.Time.time;
         _frameIndex++;
         var camera = Camera.MainOf(_world);
         if (camera == null) _frame.ClearColor(Color.Black);

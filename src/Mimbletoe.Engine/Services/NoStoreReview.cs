@@ -3,7 +3,7 @@ namespace Mimbletoe.Engine.Services;
 /// <summary>A desktop has no store behind the game: every request completes on a later frame with an error.</summary>
 public sealed class NoStoreReview : IStoreReview, IPlatformService
 {
-    public const string NoStoreError = "PlayStoreNotFound";
+    public const string NoStoreError = "NoStoreOnThisDevice";
 
     private readonly List<StoreOperation> _pending = new();
 

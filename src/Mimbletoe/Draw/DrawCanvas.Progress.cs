@@ -114,7 +114,7 @@ public sealed partial class DrawCanvas
         line.materialID = l.MaterialID;
         line.repeatedTexture = l.RepeatedTexture;
         line.sortingOrder = l.SortingOrder;
-        if (l.RepeatedTexture) Line.UseRepeatedTexture(polyline, staticData.ForTexture2D(l.Texture2dID)?.texture2D);
+        if (l.RepeatedTexture) Line.UseRepeatedTexture(polyline, staticData.ForTexture2D(l.Texture2dID)?.texture2D, staticData.ForMaterial(l.MaterialID)?.drawMaterial);
         else if (staticData.ForMaterial(l.MaterialID) is { } material) polyline.material = material.drawMaterial;
         polyline.textureMode = (LineTextureMode)l.TextureMode;
         polyline.colorGradient = l.Gradient;

@@ -53,7 +53,7 @@ public sealed class Line : Component
         if (lineRect != null) lineRect.anchoredPosition = Vector2.Zero;
 
         repeatedTexture = tool.repeatedTexture;
-        if (repeatedTexture) UseRepeatedTexture(polyline, tool.textureSprite?.texture);
+        if (repeatedTexture) UseRepeatedTexture(polyline, tool.textureSprite?.texture, tool.drawMaterial);
         else polyline.material = tool.drawMaterial;
         texture2dID = tool.texture2dID;
         materialID = tool.materialID;
@@ -78,11 +78,12 @@ public sealed class Line : Component
 
     /// <summary>
     /// Square ends and the texture repeated along the stroke on the polyline's own material (never the shared one).
-    /// Tiling needs the texture to wrap.
+    /// Tiling needs the texture to wrap. The tool's material, where given, chooses the shading.
     /// </summary>
-    public static void UseRepeatedTexture(PolylineRenderer polyline, Texture2D? texture)
+    public static void UseRepeatedTexture(PolylineRenderer polyline, Texture2D? texture, Material? look = null)
     {
         var own = polyline.material?.Clone() ?? new Material("Repeated");
+        if (look != null) own.shader = look.shader;
         if (texture != null) texture.wrapMode = TextureWrap.Repeat;
         own.mainTexture = texture;
         polyline.material = own;
