@@ -89,4 +89,13 @@ public sealed class TutorTests
         Assert.False(_tutor.Timeline!.IsActive);
         Assert.Empty(_game.World.FindObjectsOfType<UITutor>());
     }
+
+    [Fact]
+    public void The_colours_travel_over_the_arrow()
+    {
+        var arrow = _tutor.gameObject.GetComponentsInChildren<Mimbletoe.Engine.UI.Image>(true).Single(i => i.gameObject.name == "Arrow").transform;
+        Assert.Same(arrow.parent, _tutor.redMove!.transform.parent);
+        Assert.True(arrow.GetSiblingIndex() < _tutor.redMove.transform.GetSiblingIndex());
+        Assert.True(arrow.GetSiblingIndex() < _tutor.yellowMove!.transform.GetSiblingIndex());
+    }
 }

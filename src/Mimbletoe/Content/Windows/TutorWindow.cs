@@ -33,15 +33,15 @@ internal static class TutorWindow
         orange.gameObject.SetActive(false);
         window.orangeImage = orange.gameObject;
 
+        // Before the movers, so the colours travel over the arrow rather than under it.
+        var arrow = UiBuilder.Rect(card, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(-15f, -15f), new Vector2(120f, 120f));
+        UiBuilder.Image(arrow, "Icons/Back", new Color(1f, 1f, 1f, 0.5f)).transform.localScale = new Vector3(-1f, 1f, 1f);
         var redMove = Spot(card, "RedMove", new Vector2(-250f, 90f), Red);
         var yellowMove = Spot(card, "YellowMove", new Vector2(-250f, -120f), Yellow);
         window.redHand = Hand(redMove).gameObject;
         var yellowHand = Hand(yellowMove);
         yellowHand.gameObject.SetActive(false);
         window.yellowHand = yellowHand.gameObject;
-
-        var arrow = UiBuilder.Rect(card, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(-15f, -15f), new Vector2(120f, 120f));
-        UiBuilder.Image(arrow, "Icons/Back", new Color(1f, 1f, 1f, 0.5f)).transform.localScale = new Vector3(-1f, 1f, 1f);
 
         window.colorPicker = colorPicker.transform;
         window.redPicker = redPicker.transform;
