@@ -74,10 +74,13 @@ public sealed class AuthoredCataloguesTests : IDisposable
 
         Assert.True(textures.Count(t => !t.mixable) >= 4);
         Assert.Contains(textures, t => t.mixable && t.color == Color.White);
-        Assert.All(textures, t =>
+        Assert.All(textures, t => Assert.StartsWith("Textures/Palette/", t.sprite.ResourcePath));
+        // An empty mixing slot is plain white; a pattern's roller stroke changes colour along its length, from its own colour.
+        Assert.All(textures.Where(t => t.mixable), t => AssertOneColourGradient(t.color, t.gradient));
+        Assert.All(textures.Where(t => !t.mixable), t =>
         {
-            Assert.StartsWith("Textures/Palette/", t.sprite.ResourcePath);
-            AssertOneColourGradient(t.color, t.gradient);
+            Assert.Equal(t.color, t.gradient.colorKeys[0].color);
+            Assert.True(t.gradient.colorKeys.Select(k => k.color).Distinct().Count() >= 2);
         });
     }
 
@@ -122,7 +125,7 @@ public sealed class AuthoredCataloguesTests : IDisposable
         var thicks = _resources.Store.Load<ThickSettings>("Settings/ThickSettings").thickConfigs;
 
         Assert.Equal([ThickID.Small, ThickID.Medium, ThickID.Large, ThickID.XLarge], thicks.Select(t => t.thickID));
-        Assert.Equal([0.15f, 0.3f, 0.6f, 1f], thicks.Select(t => t.value));
+        Assert.Equal([0.25f, 0.5f, 0.9f, 1.4f], thicks.Select(t => t.value));
         Assert.Equal([0.3f, 0.5f, 0.75f, 1f], thicks.Select(t => t.imageSize));
     }
 
