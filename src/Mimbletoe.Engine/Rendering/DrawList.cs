@@ -77,6 +77,9 @@ public sealed class DrawCommand
 /// </summary>
 public sealed class DrawList
 {
+    // Shared by this list's quads; draws only read indices.
+    private readonly int[] _quadIndices = [0, 1, 2, 0, 2, 3];
+
     private readonly List<DrawCommand> _commands = new();
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
@@ -102,7 +105,7 @@ public sealed class DrawList
             new(tr, new Vector2(uv.xMax, uv.yMin), tint),
             new(tl, new Vector2(uv.xMin, uv.yMin), tint),
         };
-        Triangles(v, [0, 1, 2, 0, 2, 3], texture, material, mask);
+        Triangles(v, _quadIndices, texture, material, mask);
     }
 
     /// <summary>Text with its top-left corner at <paramref name="topLeft"/> in the current space.</summary>
@@ -125,16 +128,20 @@ public sealed class DrawList
     public void EndTarget() => _commands.Add(new DrawCommand { Kind = DrawCommandKind.EndTarget });
 
     /// <summary>Draws a whole render target as a quad; corners bottom-left, bottom-right, top-right, top-left.</summary>
-    public void DrawTarget(RenderTarget target, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl)
+    public void DrawTarget(RenderTarget target, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl) =>
+        DrawTarget(target, bl, br, tr, tl, new Rect(0, 0, 1, 1));
+
+    /// <summary>Draws part of a render target (<paramref name="uv"/> in 0..1, v from the top) as a quad.</summary>
+    public void DrawTarget(RenderTarget target, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Rect uv)
     {
         var white = Color.White;
         var v = new DrawVertex[]
         {
-            new(bl, new Vector2(0, 1), white),
-            new(br, new Vector2(1, 1), white),
-            new(tr, new Vector2(1, 0), white),
-            new(tl, new Vector2(0, 0), white),
+            new(bl, new Vector2(uv.xMin, uv.yMax), white),
+            new(br, new Vector2(uv.xMax, uv.yMax), white),
+            new(tr, new Vector2(uv.xMax, uv.yMin), white),
+            new(tl, new Vector2(uv.xMin, uv.yMin), white),
         };
-        _commands.Add(new DrawCommand { Kind = DrawCommandKind.Layer, Target = target, Vertices = v, Indices = [0, 1, 2, 0, 2, 3] });
+        _commands.Add(new DrawCommand { Kind = DrawCommandKind.Layer, Target = target, Vertices = v, Indices = _quadIndices });
     }
 }

@@ -218,5 +218,13 @@ internal sealed class LayerCache
     internal static void DrawQuad(DrawList list, RenderTarget target, Rect rect) =>
         list.DrawTarget(target, new Vector2(rect.xMin, rect.yMin), new Vector2(rect.xMax, rect.yMin), new Vector2(rect.xMax, rect.yMax), new Vector2(rect.xMin, rect.yMax));
 
+    /// <summary>Draws the part <paramref name="part"/> of a picture that covers <paramref name="rect"/>, where it lies.</summary>
+    internal static void DrawQuad(DrawList list, RenderTarget target, Rect rect, Rect part)
+    {
+        var uv = Rect.MinMax((part.xMin - rect.xMin) / rect.width, (rect.yMax - part.yMax) / rect.height,
+            (part.xMax - rect.xMin) / rect.width, (rect.yMax - part.yMin) / rect.height);
+        list.DrawTarget(target, new Vector2(part.xMin, part.yMin), new Vector2(part.xMax, part.yMin), new Vector2(part.xMax, part.yMax), new Vector2(part.xMin, part.yMax), uv);
+    }
+
     private readonly record struct Track(BakedState State, int StableFrames, int SeenFrame);
 }

@@ -2,10 +2,16 @@ using Mimbletoe.Engine.Mathematics;
 
 namespace Mimbletoe.Engine.Rendering;
 
-/// <summary>One cached picture of a layer and the renderers (with their states) it holds, in draw order.</summary>
+/// <summary>
+/// One cached picture of a layer and the renderers (with their states) it holds, in draw order. It also keeps the
+/// world bounds of what it holds, so compositing covers only that part (the rest of the picture is transparent).
+/// </summary>
 internal sealed class LayerTier
 {
     private readonly string _name;
+    private Rect _content;
+    private bool _hasContent;
+    private bool _contentUnknown;
 
     public LayerTier(string name) => _name = name;
 
@@ -27,7 +33,7 @@ internal sealed class LayerTier
     /// <summary>Draws items[from..to) into the picture, on top of what it holds unless <paramref name="clear"/>.</summary>
     public int Draw(DrawList list, List<RenderItem> items, int from, int to, bool clear, Rect rect, int width, int height, LayerFrame frame)
     {
-        if (clear) Baked.Clear();
+        if (clear) { Baked.Clear(); ForgetContent(); }
         if (from >= to) return 0;
         Ensure(width, height);
         list.BeginTarget(Target!, clear);
@@ -38,6 +44,9 @@ internal sealed class LayerTier
             var mask = item.Mask?.Ref;
             item.Renderer!.Emit(list, mask);
             Baked.Add((item.Renderer, item.State, mask));
+            var b = item.Renderer.WorldBounds;
+            if (item.Mask is { } m && m.sprite != null) b = Intersect(b, m.WorldBounds);
+            AddContent(b);
         }
         list.EndTarget();
         list.SetView(frame.View);
@@ -55,12 +64,28 @@ internal sealed class LayerTier
         list.EndTarget();
         list.SetView(frame.View);
         Baked.AddRange(other.Baked);
+        if (other._contentUnknown) _contentUnknown = true;
+        else if (other._hasContent) AddContent(other._content);
         other.Baked.Clear();
+        other.ForgetContent();
     }
 
+    /// <summary>Draws the picture over <paramref name="rect"/>, only where it holds something (a couple of texels more for filtering).</summary>
     public void Composite(DrawList list, Rect rect)
     {
-        if (Baked.Count > 0 && Target != null) LayerCache.DrawQuad(list, Target, rect);
+        if (Baked.Count == 0 || Target == null) return;
+        if (_contentUnknown || !_hasContent)
+        {
+            if (_contentUnknown) LayerCache.DrawQuad(list, Target, rect);
+            return;
+        }
+        var mx = 2f * rect.width / Target.Width;
+        var my = 2f * rect.height / Target.Height;
+        var part = Rect.MinMax(
+            MathF.Max(rect.xMin, _content.xMin - mx), MathF.Max(rect.yMin, _content.yMin - my),
+            MathF.Min(rect.xMax, _content.xMax + mx), MathF.Min(rect.yMax, _content.yMax + my));
+        if (part.width <= 0 || part.height <= 0) return;
+        LayerCache.DrawQuad(list, Target, rect, part);
     }
 
     public void Release()
@@ -68,7 +93,27 @@ internal sealed class LayerTier
         Target?.Release();
         Target = null;
         Baked.Clear();
+        ForgetContent();
     }
+
+    private void ForgetContent()
+    {
+        _hasContent = false;
+        _contentUnknown = false;
+    }
+
+    private void AddContent(Rect b)
+    {
+        if (float.IsNaN(b.x) || float.IsNaN(b.y) || float.IsNaN(b.width) || float.IsNaN(b.height)) { _contentUnknown = true; return; }
+        if (b.width <= 0 || b.height <= 0) return;
+        _content = _hasContent
+            ? Rect.MinMax(MathF.Min(_content.xMin, b.xMin), MathF.Min(_content.yMin, b.yMin), MathF.Max(_content.xMax, b.xMax), MathF.Max(_content.yMax, b.yMax))
+            : b;
+        _hasContent = true;
+    }
+
+    private static Rect Intersect(Rect a, Rect b) =>
+        Rect.MinMax(MathF.Max(a.xMin, b.xMin), MathF.Max(a.yMin, b.yMin), MathF.Min(a.xMax, b.xMax), MathF.Min(a.yMax, b.yMax));
 
     private void Ensure(int width, int height)
     {
@@ -76,5 +121,6 @@ internal sealed class LayerTier
         Target?.Release();
         Target = new RenderTarget(width, height, _name);
         Baked.Clear();
+        ForgetContent();
     }
 }

@@ -5,11 +5,14 @@ using Mimbletoe.Engine.Rendering;
 namespace Mimbletoe.Draw;
 
 /// <summary>
-/// A drip under a stroke: a two-point line whose lower end eases down and narrows for as long as it exists.
+/// A drip under a stroke: a two-point line whose lower end eases down and narrows until it has all but arrived.
 /// One that was restored never began, so it stays as saved.
 /// </summary>
 public sealed class PaintLine : Component
 {
+    /// <summary>World units from the end at which a drip counts as arrived.</summary>
+    private const float Settled = 1e-3f;
+
     public PolylineRenderer? polyline;
 
     private bool _isLerping;
@@ -65,6 +68,16 @@ public sealed class PaintLine : Component
         var line = GetPolyline();
         line.SetPosition(1, _secondPoint);
         _endWidth += (_targetWidth - _endWidth) * Math.Clamp(_widthLerpSpeed * dt, 0f, 1f);
+        if (MathF.Abs(_targetPoint.X - _secondPoint.X) < Settled && MathF.Abs(_targetPoint.Y - _secondPoint.Y) < Settled
+            && MathF.Abs(_targetWidth - _endWidth) < Settled)
+        {
+            // Far below a pixel from the end: land on it and stop, so the stroke's layer can cache it.
+            _secondPoint.X = _targetPoint.X;
+            _secondPoint.Y = _targetPoint.Y;
+            _endWidth = _targetWidth;
+            line.SetPosition(1, _secondPoint);
+            _isLerping = false;
+        }
         line.startWidth = _startWidth;
         line.endWidth = _endWidth;
     }
