@@ -1,14 +1,6 @@
-using Mimbletoe.Engine.Core;
-using Mimbletoe.Engine.UI;
-
 namespace Mimbletoe.UI;
 
-/// <summary>One slot of the roller textures; <see cref="index"/> is also its entry's index in the saved textures.</summary>
-public class TexturePicker : Component
+/// <summary>One slot of the roller textures; its index is also its entry's index in the saved textures.</summary>
+public class TexturePicker : PaletteSlot
 {
-    public Image image = null!;
-    public Image imagePalette = null!;
-    public Button button = null!;
-    public bool mixable;
-    public int index;
 }
