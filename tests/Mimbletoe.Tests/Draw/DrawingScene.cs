@@ -136,6 +136,19 @@ public sealed class DrawingScene : IDisposable
         Release(world);
     }
 
+    /// <summary>A mouse press and release that both land inside one frame's poll.</summary>
+    public void QuickTap(Vector3 world)
+    {
+        var screen = Screen(world);
+        Platform.Script(i =>
+        {
+            i.mousePosition = screen;
+            i.SetMouseButton(0, true);
+            i.SetMouseButton(0, false);
+        });
+        Step();
+    }
+
     public Vector2 Screen(Vector3 world)
     {
         var s = Camera.WorldToScreenPoint(world);
