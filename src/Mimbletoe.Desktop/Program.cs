@@ -1,10 +1,10 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Raylib;
 using Mimbletoe.Engine.Raylib.Audio;
 using Mimbletoe.Engine.Resources;
-using Mimbletoe.Engine.Storage;
 
 namespace Mimbletoe.Desktop;
 

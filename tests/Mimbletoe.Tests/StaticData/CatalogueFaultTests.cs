@@ -62,7 +62,7 @@ public sealed class CatalogueFaultTests : IDisposable
     {
         _folder.Add("Settings/StampSettings.json", """{ "stamps": [ { "stampID": "Balloon", "sprite": "Stickers/Balloon" } ] }""");
         var store = new ResourceStore(_folder.Root);
-        ResourceLoaders.RegisterDefaults(store);
+        ResourceLoaders.RegisterDefaults(store, TestImages.Codec, TestImages.Svg);
         CatalogueJson.Register(store, _log);
 
         var e = Assert.Throws<ResourceNotFoundException>(() => store.Load<StampSettings>("Settings/StampSettings"));
@@ -78,7 +78,7 @@ public sealed class CatalogueFaultTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_folder.Root, "Music"));
         File.Copy(ShippedFile("Music/Theme.wav"), Path.Combine(_folder.Root, "Music", "Theme.wav"));
         var store = new ResourceStore(_folder.Root);
-        ResourceLoaders.RegisterDefaults(store);
+        ResourceLoaders.RegisterDefaults(store, TestImages.Codec, TestImages.Svg);
         CatalogueJson.Register(store, _log);
         return store;
     }
