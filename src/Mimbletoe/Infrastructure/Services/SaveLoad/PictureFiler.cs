@@ -1,5 +1,5 @@
 using Mimbletoe.Data;
-using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Engine.Services;
 using Mimbletoe.Infrastructure.Services.Progress;
 using Mimbletoe.UI;
 
@@ -14,17 +14,19 @@ public sealed class PictureFiler
 {
     private readonly IProgressService _progressService;
     private readonly ISaveLoadService _saveLoadService;
+    private readonly PlatformServices _platform;
 
-    public PictureFiler(IProgressService progressService, ISaveLoadService saveLoadService)
+    public PictureFiler(IProgressService progressService, ISaveLoadService saveLoadService, PlatformServices platform)
     {
         _progressService = progressService;
         _saveLoadService = saveLoadService;
+        _platform = platform;
     }
 
     /// <summary>Encodes the capture as the picture's PNG preview and files it in the settings; the capture's pixels are released.</summary>
     public void FilePreview(ShapeID shapeID, ScreenShot shot)
     {
-        var png = ImageCodec.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
+        var png = _platform.Images.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
         shot.Release();
         _progressService.AddShapeToPreview(new PreviewShapeData(shapeID, png));
     }
