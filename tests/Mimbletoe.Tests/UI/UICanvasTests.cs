@@ -193,7 +193,7 @@ public sealed class UICanvasTests : IDisposable
     public void Photos_twelve_hours_apart_keep_both_files()
     {
         var pictures = Path.Combine(_f.DataFolder, "Pictures");
-        _f.World.Services.Gallery = new Engine.Services.FolderGallery(pictures, _f.Log);
+        _f.World.Services.Gallery = new FolderGallery(pictures, _f.Log);
         var album = Path.Combine(pictures, UICanvas.GalleryAlbum);
         foreach (var hour in new[] { 2, 14 })
         {
