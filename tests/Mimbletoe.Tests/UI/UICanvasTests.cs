@@ -190,6 +190,24 @@ public sealed class UICanvasTests : IDisposable
     }
 
     [Fact]
+    public void Photos_twelve_hours_apart_keep_both_files()
+    {
+        var pictures = Path.Combine(_f.DataFolder, "Pictures");
+        _f.World.Services.Gallery = new FolderGallery(pictures, _f.Log);
+        var album = Path.Combine(pictures, UICanvas.GalleryAlbum);
+        foreach (var hour in new[] { 2, 14 })
+        {
+            Screen.localClock = () => new DateTime(2024, 3, 3, hour, 5, 9);
+            Screen.photoButton.onClick.Invoke();
+            _f.Steps(70);
+        }
+
+        Assert.Equal(new[] { "ZORV_02-05-09_03-03-24.jpg", "ZORV_02-05-09_03-03-24_2.jpg" },
+            Directory.GetFiles(album).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Contains($"Media save result: True {Path.Combine(album, "ZORV_02-05-09_03-03-24_2.jpg")}", _f.Log.Lines);
+    }
+
+    [Fact]
     public void A_failed_gallery_save_is_logged_false_and_the_panels_still_return()
     {
         var blocked = Path.Combine(_f.DataFolder, "blocked");
