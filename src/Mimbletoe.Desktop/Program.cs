@@ -14,7 +14,7 @@ public static class Program
     public static int Main()
     {
         var dataFolder = DataFolder.Resolve();
-        ILog log;
+        ConsoleLog log;
         try
         {
             // The child's documents are private: the folder is the user's alone.
