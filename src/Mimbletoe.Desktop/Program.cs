@@ -29,7 +29,7 @@ public static class Program
         }
 
         var dataFolder = DataFolder.Resolve();
-        ILog log;
+        ConsoleLog log;
         string? folderProblem = null;
         try
         {
