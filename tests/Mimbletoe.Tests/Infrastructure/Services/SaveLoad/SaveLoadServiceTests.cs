@@ -274,7 +274,9 @@ public sealed class SaveLoadServiceTests : IDisposable
     private sealed class FullDisk(IPreferenceStorage inner) : IPreferenceStorage
     {
         public string? GetString(string key) => inner.GetString(key);
+        public byte[]? GetBytes(string key) => inner.GetBytes(key);
         public void SetString(string key, string value) => throw new IOException("disk full");
+        public void Write(string key, Action<Stream> write) => throw new IOException("disk full");
         public bool HasKey(string key) => inner.HasKey(key);
         public void DeleteKey(string key) => inner.DeleteKey(key);
         public string? SetAside(string key, string suffix = "damaged") => inner.SetAside(key, suffix);
