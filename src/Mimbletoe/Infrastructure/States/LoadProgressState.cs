@@ -45,7 +45,23 @@ public class LoadProgressState : IPayLoadedState<ShapeID>
     private void LoadProgressOrInitNew()
     {
         PlayerProgress progress = _saveLoadService.LoadProgress() ?? NewProgress();
+        FillFromCatalogue(progress);
         _progressService.Progress = progress;
+    }
+
+    // A damaged document may come back without its palette, or with a texture whose picture a later release renamed:
+    // the authored entries stand in, so the selectors always have their slots and every texture its picture.
+    private void FillFromCatalogue(PlayerProgress progress)
+    {
+        var authored = NewProgress();
+        if (progress.Palette.Count == 0) progress.Palette = authored.Palette;
+        if (progress.Textures.Count == 0) progress.Textures = authored.Textures;
+        for (int i = progress.Textures.Count - 1; i >= 0; i--)
+        {
+            if (progress.Textures[i].sprite != null) continue;
+            if (i < authored.Textures.Count) progress.Textures[i].sprite = authored.Textures[i].sprite;
+            else progress.Textures.RemoveAt(i);
+        }
     }
 
     // Mixing changes the progress's entries in place, so they are copies: the authored catalogue stays as authored

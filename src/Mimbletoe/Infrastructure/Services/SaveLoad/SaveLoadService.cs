@@ -7,8 +7,9 @@ using Mimbletoe.Infrastructure.Services.Progress;
 namespace Mimbletoe.Infrastructure.Services.SaveLoad;
 
 /// <summary>
-/// Writes each root record as one compact JSON document under its key. A stored document that cannot be
-/// read is set aside (never overwritten) and reads as absent, so the child starts afresh without losing it.
+/// Writes each root record as one compact JSON document under its key. A stored document that does not read whole
+/// is set aside (never overwritten): one with nothing to keep at once, reading as absent; one that still gives
+/// entries just before the first save replaces it, so until then it is still there to read.
 /// </summary>
 public class SaveLoadService : ISaveLoadService
 {
@@ -19,6 +20,7 @@ public class SaveLoadService : ISaveLoadService
     private readonly IPreferenceStorage _storage;
     private readonly SaveDataFormat _format;
     private readonly ILog _log;
+    private readonly HashSet<string> _salvaged = new();
 
     public SaveLoadService(IProgressService progressService, IPreferenceStorage storage, SaveDataFormat format, ILog log)
     {
@@ -38,6 +40,7 @@ public class SaveLoadService : ISaveLoadService
 
     private void Write(string key, string json)
     {
+        if (_salvaged.Remove(key)) SetAside(key);
         try
         {
             _storage.SetString(key, json);
@@ -51,10 +54,10 @@ public class SaveLoadService : ISaveLoadService
 
     private T? Read<T>(string key) where T : class
     {
-        string json;
+        byte[] bytes;
         try
         {
-            json = _storage.GetString(key) ?? "";
+            bytes = _storage.GetBytes(key) ?? [];
         }
         catch (PreferenceReadException e)
         {
@@ -63,10 +66,12 @@ public class SaveLoadService : ISaveLoadService
             return null;
         }
 
-        if (json.Length == 0) return null;
+        if (bytes.Length == 0) return null;
+        T? record;
+        int dropped;
         try
         {
-            return json.ToDeserialized<T>(_format);
+            (record, dropped) = _format.ReadSalvaging<T>(bytes);
         }
         catch (SavedDataException e)
         {
@@ -74,6 +79,12 @@ public class SaveLoadService : ISaveLoadService
             SetAside(key);
             return null;
         }
+        if (dropped > 0 && record != null)
+        {
+            _log.Error($"Stored '{key}' is damaged: {dropped} entries or values could not be read and are dropped; the rest is kept");
+            _salvaged.Add(key);
+        }
+        return record;
     }
 
     private void SetAside(string key)

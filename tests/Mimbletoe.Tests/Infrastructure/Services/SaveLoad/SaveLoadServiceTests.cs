@@ -133,7 +133,7 @@ public sealed class SaveLoadServiceTests : IDisposable
         var data = new TheoryData<string, byte[]>();
         foreach (var key in new[] { "Settings", "Progress" })
         {
-            foreach (var text in new[] { "{", "not json at all", "[]", "null", "{\"MusicOn\":true}", "{\"MusicOn\":\"yes\"}", "\"Progress\"" })
+            foreach (var text in new[] { "{", "not json at all", "[]", "null", "\"Progress\"", "{\"MusicOn\":tru" })
                 data.Add(key, Encoding.UTF8.GetBytes(text));
             data.Add(key, [0xC3, 0x28, 0xFF]);
         }
@@ -207,9 +207,9 @@ public sealed class SaveLoadServiceTests : IDisposable
     [InlineData("{\"X\":0.5,\"W\":[1,{}],\"Y\":-1.5,\"Z\":0}", true)]
     [InlineData("{\"X\":0.5,\"Y\":-1.5}", false)]
     [InlineData("{\"X\":0.5,\"Y\":\"-1.5\",\"Z\":0}", false)]
-    [InlineData("{\"X\":0.5,\"Y\":-1.5,\"Z\":0", false)]
+    [InlineData("{\"X\":0.5,\"Y\":-1.5,\"Z\":0", null)]
     [InlineData("[0.5,-1.5,0]", false)]
-    public void A_stored_stroke_point_reads_only_when_it_has_its_three_numbers(string point, bool reads)
+    public void A_stored_stroke_point_reads_only_when_it_has_its_three_numbers_and_otherwise_costs_only_its_stroke(string point, bool? reads)
     {
         _progress.Progress = NewProgress();
         _progress.AddShapeToProgress(SampleArtwork.Create(ShapeID.Bear, seed: 7, regions: 1, strokesPerRegion: 1, points: 1));
@@ -220,10 +220,14 @@ public sealed class SaveLoadServiceTests : IDisposable
 
         var read = Service().LoadProgress();
 
-        Assert.Equal(reads, read != null);
-        if (reads)
+        // Text that is not JSON any more cannot be split into entries: the document is set aside whole.
+        Assert.Equal(reads == null, read == null);
+        if (read == null) return;
+        var region = Assert.Single(read.AllShapesProgressData.Dictionary[ShapeID.Bear].AllShapePartData);
+        Assert.Equal(reads, region.LineDataList.Count == 1);
+        if (reads == true)
         {
-            var p = read!.AllShapesProgressData.Dictionary[ShapeID.Bear].AllShapePartData[0].LineDataList[0].PointPositions[0];
+            var p = region.LineDataList[0].PointPositions[0];
             Assert.Equal((0.5f, -1.5f, 0f), (p.X, p.Y, p.Z));
         }
     }
