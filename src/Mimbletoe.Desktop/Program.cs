@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Raylib;
 using Mimbletoe.Engine.Raylib.Audio;
-using Mimbletoe.Engine.Storage;
 
 namespace Mimbletoe.Desktop;
 

@@ -28,13 +28,13 @@ public partial class UICanvas
         "ZORV_" + localTime.ToString("hh-mm-ss_dd-MM-yy", CultureInfo.InvariantCulture) + ".jpg";
 
     /// <summary>JPEG at quality 100 for a ".jpg" or ".jpeg" name in any letter case, PNG otherwise.</summary>
-    public static byte[] EncodeForGallery(ScreenShot shot, string fileName)
+    public static byte[] EncodeForGallery(IImageCodec codec, ScreenShot shot, string fileName)
     {
         var extension = Path.GetExtension(fileName);
         var jpeg = extension.Equals(".jpg", StringComparison.OrdinalIgnoreCase) || extension.Equals(".jpeg", StringComparison.OrdinalIgnoreCase);
         return jpeg
-            ? ImageCodec.EncodeJpeg(shot.Rgb, shot.Width, shot.Height, 100, 3)
-            : ImageCodec.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
+            ? codec.EncodeJpeg(shot.Rgb, shot.Width, shot.Height, 100, 3)
+            : codec.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
     }
 
     private void CallBackToAlbums()
@@ -65,7 +65,7 @@ public partial class UICanvas
     private void FilePreview()
     {
         var shot = GetScreenShotTexture(World.Screen.width, World.Screen.height);
-        var png = ImageCodec.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
+        var png = World.Services.Images.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
         shot.Release();
         _progressService.AddShapeToPreview(new PreviewShapeData(_shapeID, png));
     }
@@ -106,7 +106,7 @@ public partial class UICanvas
         string path;
         try
         {
-            (success, path) = gallery.SaveImage(EncodeForGallery(shot, fileName), album, fileName);
+            (success, path) = gallery.SaveImage(EncodeForGallery(World.Services.Images, shot, fileName), album, fileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -1,6 +1,7 @@
 using Mimbletoe.Content;
 using Mimbletoe.Data;
 using Mimbletoe.Data.Json;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Resources;
 using Mimbletoe.Engine.Storage;
 using Mimbletoe.Infrastructure.Services.Progress;
@@ -16,7 +17,7 @@ namespace Mimbletoe.Tests.Data;
 public sealed class ReleasedDocumentsTests : IDisposable
 {
     private static readonly ResourceStore Resources = GameResources.Create(
-        Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(Path.GetTempPath(), "mimbletoe-tests-shared"));
+        Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(Path.GetTempPath(), "mimbletoe-tests-shared"), TestImages.Codec, TestImages.Svg);
 
     private static readonly string Released = Path.Combine(AppContext.BaseDirectory, "Data", "Released");
 

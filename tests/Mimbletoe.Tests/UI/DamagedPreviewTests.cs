@@ -17,7 +17,7 @@ public sealed class DamagedPreviewTests
         var cache = ThumbnailCache.Of(game.World);
         var rgb = new byte[160 * 100 * 3];
         new Random(4).NextBytes(rgb);
-        var png = ImageCodec.EncodePng(rgb, 160, 100, 3);
+        var png = TestImages.Codec.EncodePng(rgb, 160, 100, 3);
         var cases = DamagedVariants.Of(png, 280, seed: 5).ToList();
         // A header that claims a picture of 40000 × 40000 pixels.
         var huge = (byte[])png.Clone();

@@ -25,7 +25,7 @@ public class GameStateMachine : IGameStateMachine
         };
         _states[typeof(LoadSettingsState)] = new LoadSettingsState(this, services.Single<IProgressService>(), services.Single<ISaveLoadService>(),
             services.Single<IGameFactory>(), services.Single<ISoundService>(), services.Single<IAnalyticService>());
-        _states[typeof(LoadAlbumState)] = new LoadAlbumState(sceneLoader, curtain);
+        _states[typeof(LoadAlbumState)] = new LoadAlbumState(sceneLoader, curtain, curtain.World.Log);
         _states[typeof(LoadProgressState)] = new LoadProgressState(this, services.Single<IProgressService>(), services.Single<ISaveLoadService>(),
             sceneLoader, curtain, services.Single<IStaticDataService>());
         _states[typeof(GameLoopState)] = new GameLoopState(this, services.Single<IProgressService>(), services.Single<IAssetProvider>(),

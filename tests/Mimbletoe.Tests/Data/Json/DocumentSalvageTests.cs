@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Mimbletoe.Content;
 using Mimbletoe.Data;
 using Mimbletoe.Data.Json;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Resources;
 using Mimbletoe.Engine.Storage;
 using Mimbletoe.Infrastructure.Services.Progress;
@@ -14,7 +15,7 @@ namespace Mimbletoe.Tests.Data.Json;
 public sealed class DocumentSalvageTests : IDisposable
 {
     private static readonly ResourceStore Resources = GameResources.Create(
-        Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(Path.GetTempPath(), "mimbletoe-tests-shared"));
+        Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(Path.GetTempPath(), "mimbletoe-tests-shared"), TestImages.Codec, TestImages.Svg);
 
     private static readonly string Released = Path.Combine(AppContext.BaseDirectory, "Data", "Released");
 

@@ -13,7 +13,7 @@ public sealed class DamagedPictureCacheTests : IDisposable
     public void No_damaged_cache_file_escapes_and_it_is_rebuilt_to_the_same_regions()
     {
         var file = _svg.Picture("TwoTouching", SvgFixtures.TwoTouching);
-        var library = new PictureLibrary(_svg.CacheFolder);
+        var library = new PictureLibrary(TestImages.Svg, _svg.CacheFolder);
         var fresh = library.Label(file);
         var cache = new PictureCache(_svg.CacheFolder);
         var key = PictureCache.KeyOf(File.ReadAllBytes(file));

@@ -1,5 +1,6 @@
 using Mimbletoe.Content;
 using Mimbletoe.Data.Json;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Resources;
 using Mimbletoe.Engine.Storage;
 using Mimbletoe.Infrastructure.Services.Progress;
@@ -14,7 +15,7 @@ public sealed class DamagedDocumentsTests : IDisposable
     private const long AllocationBound = 256L << 20;
 
     private static readonly ResourceStore Resources = GameResources.Create(
-        Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(Path.GetTempPath(), "mimbletoe-tests-shared"));
+        Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(Path.GetTempPath(), "mimbletoe-tests-shared"), TestImages.Codec, TestImages.Svg);
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "mimbletoe-damaged-" + Guid.NewGuid().ToString("N"));
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Mimbletoe.Engine.Storage;
+namespace Mimbletoe.Desktop.Services.Storage;
 
 /// <summary>
 /// Replaces a file as one step: the content goes to a temporary file beside it (user-only), is flushed to the disk

@@ -1,4 +1,4 @@
-namespace Mimbletoe.Engine.Storage;
+namespace Mimbletoe.Desktop.Services.Storage;
 
 /// <summary>A stored file is longer than anything the game writes, so it is not read.</summary>
 public sealed class FileTooLargeException : IOException

@@ -1,6 +1,7 @@
 using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Services;
 
-namespace Mimbletoe.Engine.Services;
+namespace Mimbletoe.Desktop.Services;
 
 /// <summary>
 /// The desktop's gallery: a folder per album in the user's pictures folder

@@ -1,8 +1,10 @@
 using System.Text.Json;
 using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Services;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Storage;
 
-namespace Mimbletoe.Engine.Services;
+namespace Mimbletoe.Desktop.Services;
 
 /// <summary>
 /// Analytics that stay on the machine: each event is appended as one JSON line (name, parameters, local time)

@@ -1,4 +1,4 @@
-namespace Mimbletoe.Engine.Storage;
+namespace Mimbletoe.Desktop.Services.Storage;
 
 /// <summary>Reads a stored file whole, but only when it is small enough and safe to open.</summary>
 public static class BoundedFile
