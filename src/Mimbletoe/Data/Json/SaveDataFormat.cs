@@ -58,6 +58,20 @@ public sealed class SaveDataFormat
         }
     }
 
+    /// <summary>The same document written straight into <paramref name="utf8"/>, with no text in between.</summary>
+    /// <exception cref="SavedDataException">The record refers to something a document cannot name.</exception>
+    public void Write(object record, Stream utf8)
+    {
+        try
+        {
+            JsonSerializer.Serialize(utf8, record, record.GetType(), Options);
+        }
+        catch (JsonException e)
+        {
+            throw new SavedDataException($"{record.GetType().Name} cannot be written: {e.Message}", e);
+        }
+    }
+
     /// <summary>A new record read from <paramref name="json"/>; null for an empty text.</summary>
     /// <exception cref="SavedDataException">The text is not a complete document of <typeparamref name="T"/>.</exception>
     public T? Read<T>(string json)

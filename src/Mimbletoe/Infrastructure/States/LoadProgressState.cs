@@ -5,7 +5,11 @@ using Mimbletoe.Infrastructure.Services.StaticData;
 
 namespace Mimbletoe.Infrastructure.States;
 
-/// <summary>Loads "GameScene" and reads the stored progress afresh before the picture opens.</summary>
+/// <summary>
+/// Loads "GameScene" and reads the stored progress before the first picture of the run opens. Later visits use the
+/// progress in memory, which every save is a snapshot of: reading the whole album's artwork again would cost each
+/// visit more the more the child has drawn, and the latest save may still be on its way to the disk.
+/// </summary>
 public class LoadProgressState : IPayLoadedState<ShapeID>
 {
     public const string GameScene = "GameScene";
@@ -44,6 +48,7 @@ public class LoadProgressState : IPayLoadedState<ShapeID>
 
     private void LoadProgressOrInitNew()
     {
+        if (_progressService.Progress != null) return;
         PlayerProgress progress = _saveLoadService.LoadProgress() ?? NewProgress();
         FillFromCatalogue(progress);
         _progressService.Progress = progress;

@@ -20,36 +20,41 @@ public class SaveLoadService : ISaveLoadService
     private readonly IPreferenceStorage _storage;
     private readonly SaveDataFormat _format;
     private readonly ILog _log;
+    private readonly IDocumentWriter _writer;
     private readonly HashSet<string> _salvaged = new();
 
-    public SaveLoadService(IProgressService progressService, IPreferenceStorage storage, SaveDataFormat format, ILog log)
+    /// <param name="writer">Runs the writes; at once on the calling thread when not given.</param>
+    public SaveLoadService(IProgressService progressService, IPreferenceStorage storage, SaveDataFormat format, ILog log, IDocumentWriter? writer = null)
     {
         _progressService = progressService;
         _storage = storage;
         _format = format;
         _log = log;
+        _writer = writer ?? new ImmediateDocumentWriter(log);
     }
 
-    public void SaveProgress() => Write(ProgressKey, _progressService.Progress.ToJson(_format));
+    public bool SavesFailing => _writer.Failing.Count > 0;
+
+    public void SaveProgress() => Save(ProgressKey, _progressService.Progress.Snapshot());
 
     public PlayerProgress? LoadProgress() => Read<PlayerProgress>(ProgressKey);
 
-    public void SaveSettings() => Write(SettingsKey, _progressService.Settings.ToJson(_format));
+    public void SaveSettings() => Save(SettingsKey, _progressService.Settings.Snapshot());
 
     public PlayerSettings? LoadSettings() => Read<PlayerSettings>(SettingsKey);
 
-    private void Write(string key, string json)
+    public bool Flush(TimeSpan timeout) => _writer.Flush(timeout);
+
+    // Runs on the writer: it touches only the snapshot, the storage and the set of salvaged keys.
+    private void Save(string key, object snapshot) => _writer.Enqueue(key, () =>
     {
-        if (_salvaged.Remove(key)) SetAside(key);
-        try
-        {
-            _storage.SetString(key, json);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A full disk or a read-only folder: the old document stays whole (the write is atomic) and the game goes on.
-            _log.Error($"Saving '{key}' failed, the previous copy is kept: {e.Message}");
-        }
+        if (TakeSalvaged(key)) SetAside(key);
+        _storage.Write(key, stream => _format.Write(snapshot, stream));
+    });
+
+    private bool TakeSalvaged(string key)
+    {
+        lock (_salvaged) return _salvaged.Remove(key);
     }
 
     private T? Read<T>(string key) where T : class
@@ -82,7 +87,7 @@ public class SaveLoadService : ISaveLoadService
         if (dropped > 0 && record != null)
         {
             _log.Error($"Stored '{key}' is damaged: {dropped} entries or values could not be read and are dropped; the rest is kept");
-            _salvaged.Add(key);
+            lock (_salvaged) _salvaged.Add(key);
         }
         return record;
     }

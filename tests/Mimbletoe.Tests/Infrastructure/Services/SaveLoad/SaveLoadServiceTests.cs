@@ -265,6 +265,84 @@ public sealed class SaveLoadServiceTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    [Fact]
+    public void A_background_save_writes_the_records_as_they_were_when_it_was_asked_for()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        var storage = new FilePreferenceStorage(_folder);
+        using var writer = new BackgroundDocumentWriter(_log);
+        var service = new SaveLoadService(_progress, new Held(storage, gate), new SaveDataFormat(Resources, _log), _log, writer);
+        _progress.Progress = NewProgress();
+        _progress.AddShapeToProgress(SampleArtwork.Create(ShapeID.Bear, seed: 1));
+        _progress.Settings = new PlayerSettings { LaunchCount = 4 };
+        var expected = new SaveDataFormat(Resources, _log).Write(_progress.Progress);
+
+        service.SaveProgress();
+        service.SaveSettings();
+        // Play goes on while the writer waits for the disk.
+        _progress.Settings.LaunchCount = 5;
+        _progress.Progress.Palette[0].color = Color.White;
+        _progress.AddShapeToProgress(SampleArtwork.Create(ShapeID.CatCute, seed: 2));
+        Assert.False(service.Flush(TimeSpan.Zero));
+        gate.Set();
+
+        Assert.True(service.Flush(TimeSpan.FromMinutes(1)));
+        Assert.Equal(expected, File.ReadAllText(FileOf("Progress")));
+        Assert.Equal(4, Service(storage).LoadSettings()!.LaunchCount);
+        Assert.False(service.SavesFailing);
+    }
+
+    [Fact]
+    public void Saves_that_fail_are_reported_until_a_later_save_gets_through()
+    {
+        var storage = new FilePreferenceStorage(_folder);
+        var disk = new SwitchableDisk(storage) { Full = true };
+        var service = Service(disk);
+        _progress.Settings = new PlayerSettings { LaunchCount = 4 };
+
+        service.SaveSettings();
+        Assert.True(service.SavesFailing);
+        Assert.Null(storage.GetString("Settings"));
+
+        disk.Full = false;
+        _progress.Progress = NewProgress();
+        service.SaveProgress();
+
+        Assert.False(service.SavesFailing);
+        Assert.Equal(4, Service(storage).LoadSettings()!.LaunchCount);
+    }
+
+    private sealed class Held(IPreferenceStorage inner, ManualResetEventSlim gate) : IPreferenceStorage
+    {
+        public string? GetString(string key) => inner.GetString(key);
+        public byte[]? GetBytes(string key) => inner.GetBytes(key);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public void Write(string key, Action<Stream> write)
+        {
+            gate.Wait();
+            inner.Write(key, write);
+        }
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public string? SetAside(string key, string suffix = "damaged") => inner.SetAside(key, suffix);
+    }
+
+    private sealed class SwitchableDisk(IPreferenceStorage inner) : IPreferenceStorage
+    {
+        public bool Full { get; set; }
+        public string? GetString(string key) => inner.GetString(key);
+        public byte[]? GetBytes(string key) => inner.GetBytes(key);
+        public void SetString(string key, string value) => Write(key, s => s.Write(Encoding.UTF8.GetBytes(value)));
+        public void Write(string key, Action<Stream> write)
+        {
+            if (Full) throw new IOException("No space left on device");
+            inner.Write(key, write);
+        }
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public string? SetAside(string key, string suffix = "damaged") => inner.SetAside(key, suffix);
+    }
+
     private static PlayerProgress NewProgress()
     {
         var dots = Resources.Load<Sprite>("Textures/Palette/Dots");
