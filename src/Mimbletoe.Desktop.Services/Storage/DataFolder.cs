@@ -40,4 +40,21 @@ public static class DataFolder
                 return Path.Combine(dataHome, AppFolder);
         }
     }
+
+    /// <summary>
+    /// Creates the folder, or tightens one that exists, so that only the user can list or open the child's files.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be created.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be created.</exception>
+    public static void Prepare(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Directory.CreateDirectory(folder, UserOnly);
+        if (File.GetUnixFileMode(folder) != UserOnly) File.SetUnixFileMode(folder, UserOnly);
+    }
 }
