@@ -61,8 +61,7 @@ public class DesktopShortcuts : Component
         if (!zoomKnob.gameObject.activeInHierarchy) return;
         float left = zoomLeft.position.X, right = zoomRight.position.X;
         if (right <= left) return;
-        var margin = (right - left) * 0.001f;
-        var x = Math.Clamp(zoomKnob.position.X - notches * WheelStep * (right - left), left + margin, right - margin);
+        var x = Math.Clamp(zoomKnob.position.X - notches * WheelStep * (right - left), left, right);
         var p = zoomKnob.position;
         zoomKnob.position = new Vector3(x, p.Y, 0f);
         var t = Math.Clamp((x - left) / (right - left), 0f, 1f);
