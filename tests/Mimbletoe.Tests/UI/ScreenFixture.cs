@@ -56,7 +56,7 @@ public sealed class ScreenFixture : IDisposable
         World.Scenes.LoadScene("ScreenTest");
         World.Step();
         Screen = World.Instantiate(AssetPath.UICanvas).GetComponent<UICanvas>()!;
-        Screen.Init(shape, States, Progress, StaticData, Sounds, Windows, Analytics);
+        Screen.Init(shape, States, Progress, StaticData, Sounds, Windows, Analytics, new PictureFiler(Progress, SaveLoad, World.Services));
         World.Step();
     }
 
