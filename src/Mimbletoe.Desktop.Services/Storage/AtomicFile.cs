@@ -63,8 +63,8 @@ public static partial class AtomicFile
         if (OperatingSystem.IsWindows()) return;
         var fd = Open(directory, 0);
         if (fd < 0) return;
-        Fsync(fd);
-        Close(fd);
+        _ = Fsync(fd);
+        _ = Close(fd);
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]

@@ -53,8 +53,8 @@ public static class DataFolder
             Directory.CreateDirectory(folder);
             return;
         }
-        const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-        Directory.CreateDirectory(folder, UserOnly);
-        if (File.GetUnixFileMode(folder) != UserOnly) File.SetUnixFileMode(folder, UserOnly);
+        const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Directory.CreateDirectory(folder, userOnly);
+        if (File.GetUnixFileMode(folder) != userOnly) File.SetUnixFileMode(folder, userOnly);
     }
 }

@@ -3,9 +3,7 @@ using System.Globalization;
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Sequences;
-using Mimbletoe.Infrastructure.Services;
 using Mimbletoe.Infrastructure.Services.Analytic;
-using Mimbletoe.Infrastructure.Services.SaveLoad;
 using Mimbletoe.Infrastructure.States;
 
 namespace Mimbletoe.UI;
@@ -52,7 +50,7 @@ public partial class UICanvas
         {
             HidePanels(true);
             yield return Wait.EndOfFrame;
-            FilePreview();
+            _filer.FilePreview(_shapeID, GetScreenShotTexture(World.Screen.width, World.Screen.height));
             _filed = true;
             _stateMachine.Enter<SaveProgressState, ShapeProgressData>(_drawCanvas.GetShapeProgress());
         }
@@ -60,14 +58,6 @@ public partial class UICanvas
         {
             ReleaseCloseHold();
         }
-    }
-
-    private void FilePreview()
-    {
-        var shot = GetScreenShotTexture(World.Screen.width, World.Screen.height);
-        var png = World.Services.Images.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
-        shot.Release();
-        _progressService.AddShapeToPreview(new PreviewShapeData(_shapeID, png));
     }
 
     private void CallPhoto()
@@ -137,11 +127,8 @@ public partial class UICanvas
         {
             HidePanels(true);
             yield return Wait.EndOfFrame;
-            FilePreview();
-            _progressService.AddShapeToProgress(_drawCanvas.GetShapeProgress());
-            var saveLoad = AllServices.Container.Single<ISaveLoadService>();
-            saveLoad.SaveProgress();
-            saveLoad.SaveSettings();
+            _filer.FilePreview(_shapeID, GetScreenShotTexture(World.Screen.width, World.Screen.height));
+            _filer.FileArtwork(_drawCanvas.GetShapeProgress());
         }
         finally
         {

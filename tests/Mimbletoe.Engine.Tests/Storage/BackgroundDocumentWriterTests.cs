@@ -76,7 +76,7 @@ public sealed class BackgroundDocumentWriterTests : IDisposable
     [Fact]
     public void A_write_that_throws_anything_leaves_the_writer_running()
     {
-        _writer.Enqueue("Progress", () => throw new NullReferenceException("a bug in a formatter"));
+        _writer.Enqueue("Progress", () => throw new InvalidOperationException("a bug in a formatter"));
         _writer.Enqueue("Settings", Job("settings"));
 
         Assert.True(_writer.Flush(Long));

@@ -64,7 +64,7 @@ public class BootstrapState : IState
 
     private void RegisterStaticDataService(World world)
     {
-        var staticData = new StaticDataService(world.Resources);
+        var staticData = new StaticDataService(world.Resources, world.Log);
         staticData.LoadSettings();
         _allServices.RegisterSingle<IStaticDataService>(staticData);
     }

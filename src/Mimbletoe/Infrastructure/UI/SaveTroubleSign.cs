@@ -15,7 +15,11 @@ public class SaveTroubleSign : Component
 
     private ISaveLoadService? _saveLoad;
 
-    protected override void Awake() => _saveLoad = AllServices.Container.Single<ISaveLoadService>();
+    protected override void Awake()
+    {
+        World.DontDestroyOnLoad(gameObject);
+        _saveLoad = AllServices.Container.Single<ISaveLoadService>();
+    }
 
     protected override void Update()
     {

@@ -34,7 +34,7 @@ public sealed class SaveLoadServiceTests : IDisposable
 
     private string FileOf(string key) => Path.Combine(_folder, key);
 
-    private object? Load(SaveLoadService service, string key) => key == "Settings" ? service.LoadSettings() : service.LoadProgress();
+    private static object? Load(SaveLoadService service, string key) => key == "Settings" ? service.LoadSettings() : service.LoadProgress();
 
     [Fact]
     public void Nothing_stored_loads_as_null_for_both_documents()
