@@ -29,13 +29,12 @@ public static class Program
         }
 
         var dataFolder = DataFolder.Resolve();
-        ILog log;
+        ConsoleLog log;
         string? folderProblem = null;
         try
         {
-            // The child's documents are private: the folder is the user's alone.
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dataFolder);
-            else Directory.CreateDirectory(dataFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            // The child's documents are private: the folder is the user's alone, also when an older copy made it wider.
+            DataFolder.Prepare(dataFolder);
             log = new ConsoleLog(Path.Combine(dataFolder, LogFileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
