@@ -29,13 +29,12 @@ public static class Program
         }
 
         var dataFolder = DataFolder.Resolve();
-        ILog log;
+        ConsoleLog log;
         string? folderProblem = null;
         try
         {
-            // The child's documents are private: the folder is the user's alone.
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dataFolder);
-            else Directory.CreateDirectory(dataFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            // The child's documents are private: the folder is the user's alone, also when an older copy made it wider.
+            DataFolder.Prepare(dataFolder);
             log = new ConsoleLog(Path.Combine(dataFolder, LogFileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -49,7 +48,6 @@ public static class Program
             log.Info($"Mimbletoe {Version} starting; data in '{dataFolder}'");
             if (folderProblem != null) log.Warn($"Data folder '{dataFolder}' cannot be created: {folderProblem}");
             using var platform = new RaylibPlatform(audio: new RaylibAudioDevice(log));
-            if (platform.SoftwareRendering) log.Info("OpenGL is a software rasteriser: multisampling is off to keep 60 frames per second");
             // The session ending (logout, shutdown, Ctrl+C) closes like the window's button, so the open picture is saved.
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; platform.RequestClose(); });
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; platform.RequestClose(); });

@@ -21,6 +21,9 @@ public class ShapesPanel : Component
     public ITemplate? shapeUITemplate;
     public ScrollRect? scrollRect;
 
+    /// <summary>The drawing screen's background colour: what surrounds the picture in a stored preview.</summary>
+    public Engine.Mathematics.Color captureBackground = Engine.Mathematics.Color.White;
+
     private IGameStateMachine? _stateMachine;
     private IStaticDataService? _staticData;
     private IProgressService? _progressService;
@@ -44,6 +47,7 @@ public class ShapesPanel : Component
         var parent = content ?? throw new InvalidOperationException("The picture panel has no grid content");
         var shapeIDs = settings.albums[albumNumber].shapeIDs;
         var thumbnails = ThumbnailCache.Of(World);
+        thumbnails.captureBackground = captureBackground;
         var previews = new List<(ShapeID, byte[])>();
         foreach (var id in shapeIDs)
             if (PreviewBytes(id) is { } bytes) previews.Add((id, bytes));

@@ -1,11 +1,8 @@
-using System.Collections;
 using System.Globalization;
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Sequences;
-using Mimbletoe.Infrastructure.Services;
 using Mimbletoe.Infrastructure.Services.Analytic;
-using Mimbletoe.Infrastructure.Services.SaveLoad;
 using Mimbletoe.Infrastructure.States;
 
 namespace Mimbletoe.UI;
@@ -46,13 +43,13 @@ public partial class UICanvas
         StartSequence(SavePreview());
     }
 
-    private IEnumerator SavePreview()
+    private IEnumerator<Wait> SavePreview()
     {
         try
         {
             HidePanels(true);
             yield return Wait.EndOfFrame;
-            FilePreview();
+            _filer.FilePreview(_shapeID, GetScreenShotTexture(World.Screen.width, World.Screen.height));
             _filed = true;
             _stateMachine.Enter<SaveProgressState, ShapeProgressData>(_drawCanvas.GetShapeProgress());
         }
@@ -60,14 +57,6 @@ public partial class UICanvas
         {
             ReleaseCloseHold();
         }
-    }
-
-    private void FilePreview()
-    {
-        var shot = GetScreenShotTexture(World.Screen.width, World.Screen.height);
-        var png = World.Services.Images.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
-        shot.Release();
-        _progressService.AddShapeToPreview(new PreviewShapeData(_shapeID, png));
     }
 
     private void CallPhoto()
@@ -78,7 +67,7 @@ public partial class UICanvas
         StartSequence(ScreenshotRoutine());
     }
 
-    private IEnumerator ScreenshotRoutine()
+    private IEnumerator<Wait> ScreenshotRoutine()
     {
         HidePanels(true);
         yield return Wait.EndOfFrame;
@@ -131,17 +120,14 @@ public partial class UICanvas
         StartSequence(SaveOnClose());
     }
 
-    private IEnumerator SaveOnClose()
+    private IEnumerator<Wait> SaveOnClose()
     {
         try
         {
             HidePanels(true);
             yield return Wait.EndOfFrame;
-            FilePreview();
-            _progressService.AddShapeToProgress(_drawCanvas.GetShapeProgress());
-            var saveLoad = AllServices.Container.Single<ISaveLoadService>();
-            saveLoad.SaveProgress();
-            saveLoad.SaveSettings();
+            _filer.FilePreview(_shapeID, GetScreenShotTexture(World.Screen.width, World.Screen.height));
+            _filer.FileArtwork(_drawCanvas.GetShapeProgress());
         }
         finally
         {
