@@ -1,0 +1,41 @@
+using Mimbletoe.Draw.Pages;
+using Mimbletoe.Engine.Imaging;
+using Xunit.Abstractions;
+
+namespace Mimbletoe.Tests.Draw.Pages;
+
+public sealed class LineArtExtractorTests(ITestOutputHelper output)
+{
+    private static readonly SkiaPageDecoder Decoder = new();
+
+    public static readonly string[] Pictures = ["Cat", "Lion", "UnicornHead", "Turtle"];
+
+    public static TheoryData<string, PhotoEffect> Variants()
+    {
+        var data = new TheoryData<string, PhotoEffect>();
+        foreach (var picture in Pictures)
+        foreach (var effect in Enum.GetValues<PhotoEffect>())
+            if (effect != PhotoEffect.Clean) data.Add(picture, effect);
+        return data;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, PageScan> CleanScans = new();
+
+    private static PageScan Scan(byte[] bytes) =>
+        LineArtExtractor.Extract(Decoder.Decode(bytes, LineArtExtractor.WorkingSize, "fixture"));
+
+    [Theory]
+    [MemberData(nameof(Variants))]
+    public void A_photographed_page_keeps_the_clean_pages_regions(string picture, PhotoEffect effect)
+    {
+        var clean = CleanScans.GetOrAdd(picture, p => Scan(PhotographedPages.Make(p, PhotoEffect.Clean)));
+        var variant = Scan(PhotographedPages.Make(picture, effect));
+        var missing = RegionCounterparts.Missing(clean.Picture.Regions, variant.Picture.Regions, PhotographedPages.RotationOf(effect), 0.01);
+        var m = variant.Measures;
+        output.WriteLine($"| {picture} | {effect} | {clean.Measures.Regions} | {m.Regions} | {missing.Count} | {m.InkShare:P1} | {m.SpeckShare:P2} | {m.MeanBrightness:F0} | {m.PaperFound} |");
+
+        Assert.InRange(m.Regions, clean.Measures.Regions * 0.9, clean.Measures.Regions * 1.1);
+        Assert.Empty(missing);
+        Assert.Null(LineArtVerdict.Refusal(m));
+    }
+}
