@@ -38,4 +38,17 @@ public sealed class LineArtExtractorTests(ITestOutputHelper output)
         Assert.Empty(missing);
         Assert.Null(LineArtVerdict.Refusal(m));
     }
+
+    [Theory]
+    [InlineData(NotLineArt.ColourPhoto, "mostly ink")]
+    [InlineData(NotLineArt.Screenshot, "too few areas")]
+    [InlineData(NotLineArt.BlankPage, "too few areas")]
+    [InlineData(NotLineArt.DarkPhoto, "mostly dark")]
+    public void A_page_that_is_not_line_art_is_refused_with_its_reason(NotLineArt kind, string reason)
+    {
+        var m = Scan(NotLineArtPages.Make(kind)).Measures;
+        output.WriteLine($"| {kind} | {m.Regions} | {m.InkShare:P1} | {m.SpeckShare:P2} | {m.MeanBrightness:F0} | {m.PaperFound} |");
+
+        Assert.Contains(reason, LineArtVerdict.Refusal(m));
+    }
 }
