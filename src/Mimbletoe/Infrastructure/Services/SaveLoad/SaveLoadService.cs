@@ -36,16 +36,31 @@ public class SaveLoadService : ISaveLoadService
 
     public PlayerSettings? LoadSettings() => Read<PlayerSettings>(SettingsKey);
 
-    private void Write(string key, string json)
+    public bool SaveDocument(string key, object record) => Write(key, record.ToJson(_format));
+
+    public T? LoadDocument<T>(string key) where T : class => Read<T>(key);
+
+    public void DeleteDocument(string key)
+    {
+        try { _storage.DeleteKey(key); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Removing '{key}' failed: {e.Message}");
+        }
+    }
+
+    private bool Write(string key, string json)
     {
         try
         {
             _storage.SetString(key, json);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full disk or a read-only folder: the old document stays whole (the write is atomic) and the game goes on.
             _log.Error($"Saving '{key}' failed, the previous copy is kept: {e.Message}");
+            return false;
         }
     }
 
