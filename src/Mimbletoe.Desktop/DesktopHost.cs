@@ -1,8 +1,11 @@
 using Mimbletoe.Content;
+using Mimbletoe.Desktop.Services;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Platform;
 using Mimbletoe.Engine.Services;
-using Mimbletoe.Engine.Storage;
+using Mimbletoe.Engine.Skia;
 
 namespace Mimbletoe.Desktop;
 
@@ -12,7 +15,11 @@ public sealed class DesktopHost
     public DesktopHost(IPlatform platform, ILog log, string dataFolder, string? resourceRoot = null)
     {
         var root = resourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources");
-        World = new World(platform, GameResources.Create(root, dataFolder), log: log);
+        IImageCodec codec = new SkiaImageCodec();
+        ISvgRasterizer svg = new SkiaSvgRasterizer();
+        World = new World(platform, GameResources.Create(root, dataFolder, codec, svg), log: log);
+        World.Services.Images = codec;
+        World.Services.Svg = svg;
         ConnectServices(World.Services, dataFolder, log);
         GameContent.Register(World);
     }

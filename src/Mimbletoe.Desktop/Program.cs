@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Raylib;
 using Mimbletoe.Engine.Raylib.Audio;
-using Mimbletoe.Engine.Storage;
 
 namespace Mimbletoe.Desktop;
 
@@ -32,7 +32,6 @@ public static class Program
         {
             log.Info($"Mimbletoe starting; data in '{dataFolder}'");
             using var platform = new RaylibPlatform(audio: new RaylibAudioDevice(log));
-            if (platform.SoftwareRendering) log.Info("OpenGL is a software rasteriser: multisampling is off to keep 60 frames per second");
             // The session ending (logout, shutdown, Ctrl+C) closes like the window's button, so the open picture is saved.
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; platform.RequestClose(); });
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; platform.RequestClose(); });

@@ -23,6 +23,7 @@ internal sealed class RaylibInput
 
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly Dictionary<int, Vector2> _seen = new();
+    private readonly PointerTracker _pointer = new();
 
     public void Poll(InputState input, ScreenInfo screen)
     {
@@ -36,6 +37,7 @@ internal sealed class RaylibInput
         input.mouseScrollDelta = RL.GetMouseWheelMoveV();
         foreach (var (key, native) in KeyMap) input.SetKey(key, RL.IsKeyDown(native));
         PollTouches(input, screen, scale, mouse);
+        _pointer.Fill(input);
     }
 
     private void PollTouches(InputState input, ScreenInfo screen, Vector2 scale, Vector2 mouse)

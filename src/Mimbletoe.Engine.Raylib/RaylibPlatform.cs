@@ -27,20 +27,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         RL.SetTraceLogLevel(Environment.GetEnvironmentVariable("MIMBLETOE_RAYLIB_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (options.Antialiased) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         RL.SetConfigFlags(flags);
+        // Opened once: a virtual display that resets when its last client leaves refuses a second window.
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (no display or no OpenGL 3.3)");
-        if (options.Antialiased && SoftwareRenderer.IsActive())
-        {
-            // A software rasteriser pays several times the frame cost for multisampling; without it the game keeps 60 fps.
-            RL.CloseWindow();
-            RL.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-            RL.InitWindow(options.Width, options.Height, options.Title);
-            if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window could not be reopened without multisampling");
-            SoftwareRendering = true;
-        }
         try
         {
             RL.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
@@ -57,9 +49,6 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         Audio = audio ?? new HeadlessAudioDevice();
         UpdateScreen();
     }
-
-    /// <summary>True when OpenGL is a software rasteriser, so multisampling was left off.</summary>
-    public bool SoftwareRendering { get; }
 
     public double Now => RL.GetTime();
     public ScreenInfo Screen { get; } = new();

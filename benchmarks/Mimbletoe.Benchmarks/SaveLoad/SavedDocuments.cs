@@ -19,7 +19,7 @@ internal static class SavedDocuments
         var settings = new PlayerSettings { LaunchCount = 12, WasScreenshot = true, RateUs = true };
         var random = new Random(seed);
         foreach (var id in Enum.GetValues<ShapeID>().Take(Pictures))
-            settings.PreviewShapeDictionary.Dictionary[id] = new PreviewShapeData(id, ImageCodec.EncodePng(Screen(random), ScreenWidth, ScreenHeight, channels: 3));
+            settings.PreviewShapeDictionary.Dictionary[id] = new PreviewShapeData(id, BenchmarkImages.Codec.EncodePng(Screen(random), ScreenWidth, ScreenHeight, channels: 3));
         return settings;
     }
 

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Engines;
 using Mimbletoe.Content;
 using Mimbletoe.Data;
 using Mimbletoe.Desktop;
+using Mimbletoe.Desktop.Services;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Raylib;
 using Mimbletoe.Engine.Services;

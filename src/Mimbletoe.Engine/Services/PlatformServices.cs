@@ -1,3 +1,4 @@
+using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Storage;
 
 namespace Mimbletoe.Engine.Services;
@@ -15,9 +16,25 @@ public sealed class PlatformServices
     public ILocalNotifications? Notifications { get; set; }
     public IStoreReview? StoreReview { get; set; }
 
+    /// <summary>PNG and JPEG codecs; the host gives the image backend's.</summary>
+    public IImageCodec Images
+    {
+        get => _images ?? throw new InvalidOperationException("No image codec was given to this world's services");
+        set => _images = value;
+    }
+
+    /// <summary>SVG rasterising; the host gives the image backend's.</summary>
+    public ISvgRasterizer Svg
+    {
+        get => _svg ?? throw new InvalidOperationException("No SVG rasteriser was given to this world's services");
+        set => _svg = value;
+    }
+
     /// <summary>Folder for the child's saved data, logs and caches.</summary>
     public string DataFolder { get; set; } = Path.GetTempPath();
 
+    private IImageCodec? _images;
+    private ISvgRasterizer? _svg;
     private readonly List<IPlatformService> _ticking = new();
 
     public void AddTicking(IPlatformService service)

@@ -53,14 +53,8 @@ public sealed class InMemoryPreferenceStorage : IPreferenceStorage
         PreferenceKey.Validate(key);
         if (!_values.Remove(key, out var value)) return null;
         _damaged.Remove(key);
-        var asideKey = AsideName(key, suffix, DateTime.UtcNow);
+        var asideKey = PreferenceKey.AsideName(key, suffix, DateTime.UtcNow);
         _values[asideKey] = value;
         return "memory:" + asideKey;
-    }
-
-    internal static string AsideName(string key, string suffix, DateTime utc)
-    {
-        PreferenceKey.Validate(key + "." + suffix);
-        return $"{key}.{suffix}-{utc:yyyyMMdd'T'HHmmss'Z'}";
     }
 }

@@ -55,10 +55,7 @@ public sealed class ZoomPointer : Component, IDragHandler
     /// </summary>
     private Vector3 GetCurrentPlatformClickPosition(Camera drawCamera)
     {
-        var input = World.Input;
-        Vector3 screen;
-        if (input.isMobilePlatform) screen = input.touchCount > 0 ? new Vector3(input.GetTouch(0).position, 0f) : Vector3.Zero;
-        else screen = new Vector3(input.mousePosition, 0f);
+        var screen = new Vector3(World.Input.pointer.position, 0f);
         var canvas = GetComponentInParent<Canvas>();
         if (canvas != null && canvas.ViewCamera == null) return screen with { Z = 0f };
         var world = drawCamera.ScreenToWorldPoint(screen);

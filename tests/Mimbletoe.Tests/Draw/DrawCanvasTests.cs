@@ -59,6 +59,21 @@ public sealed class DrawCanvasTests
         }
     }
 
+    [Theory]
+    [InlineData(ToolID.Pencil, 1)]
+    [InlineData(ToolID.Fill, 0)]
+    public void A_mouse_tap_inside_one_frame_still_draws(ToolID tool, int lines)
+    {
+        using var scene = new DrawingScene().Open();
+        scene.Use(tool);
+        scene.QuickTap(LeftBox);
+        scene.Step();
+
+        Assert.Equal(lines, scene.Lines().Count);
+        Assert.Equal(1, scene.History.Count);
+        Assert.Equal(1, scene.Region(2).currentSortingOrder);
+    }
+
     [Fact]
     public void A_stroke_pauses_over_another_region_and_resumes_with_a_straight_join_when_the_pointer_comes_back()
     {

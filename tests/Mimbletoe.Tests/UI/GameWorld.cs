@@ -37,8 +37,8 @@ public sealed class GameWorld
         Platform.Screen.width = 1280;
         Platform.Screen.height = 800;
         var resources = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        ResourceLoaders.RegisterDefaults(resources, new ResourceLoaderOptions { SvgScale = 0.05f });
-        World = new World(Platform, resources, randomSeed: 7, log: Log);
+        ResourceLoaders.RegisterDefaults(resources, TestImages.Codec, TestImages.Svg, new ResourceLoaderOptions { SvgScale = 0.05f });
+        World = TestImages.Connect(new World(Platform, resources, randomSeed: 7, log: Log));
         FrameContent.Register(World);
         AlbumContent.Register(World);
         WindowContent.Register(World);

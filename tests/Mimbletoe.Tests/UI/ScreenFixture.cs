@@ -28,8 +28,8 @@ public sealed class ScreenFixture : IDisposable
         DataFolder = Path.Combine(Path.GetTempPath(), "mimbletoe-screen-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Platform = new HeadlessPlatform();
-        var resources = GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), DataFolder);
-        World = new World(Platform, resources, log: Log);
+        var resources = GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), DataFolder, TestImages.Codec, TestImages.Svg);
+        World = TestImages.Connect(new World(Platform, resources, log: Log));
         World.Services.DataFolder = DataFolder;
         World.Services.Preferences = Preferences;
         FrameContent.Register(World);
@@ -56,7 +56,7 @@ public sealed class ScreenFixture : IDisposable
         World.Scenes.LoadScene("ScreenTest");
         World.Step();
         Screen = World.Instantiate(AssetPath.UICanvas).GetComponent<UICanvas>()!;
-        Screen.Init(shape, States, Progress, StaticData, Sounds, Windows, Analytics);
+        Screen.Init(shape, States, Progress, StaticData, Sounds, Windows, Analytics, new PictureFiler(Progress, SaveLoad, World.Services));
         World.Step();
     }
 

@@ -100,6 +100,26 @@ public sealed class BootSequenceTests
         Assert.Equal(2, game.Log.Lines.Count(l => l.Contains("damaged") && l.StartsWith("Stored")));
     }
 
+    [Fact]
+    public void The_album_ready_line_is_logged_once_per_album_load_with_the_time_since_start()
+    {
+        using var game = new FrameWorld();
+        game.Boot().Step(2);
+
+        var line = Assert.Single(game.Log.Lines, l => l.StartsWith("Album ready"));
+        Assert.Matches(@"^Album ready \d+ ms after process start$", line);
+        game.Step(60);
+        Assert.Single(game.Log.Lines, l => l.StartsWith("Album ready"));
+
+        game.Machine.Enter<LoadProgressState, Mimbletoe.Data.ShapeID>(Mimbletoe.Data.ShapeID.Bear);
+        game.Step(3);
+        Assert.Single(game.Log.Lines, l => l.StartsWith("Album ready"));
+        game.Machine.Enter<LoadAlbumState>();
+        game.Step(3);
+
+        Assert.Equal(2, game.Log.Lines.Count(l => l.StartsWith("Album ready")));
+    }
+
     internal static int StoredLaunchCount(IPreferenceStorage storage)
     {
         using var doc = JsonDocument.Parse(storage.GetString("Settings")!);

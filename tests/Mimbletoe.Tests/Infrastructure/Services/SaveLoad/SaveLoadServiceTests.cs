@@ -3,6 +3,7 @@ using System.Text.Json;
 using Mimbletoe.Content;
 using Mimbletoe.Data;
 using Mimbletoe.Data.Json;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Mathematics;
 using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Engine.Resources;
@@ -16,7 +17,7 @@ namespace Mimbletoe.Tests.Infrastructure.Services.SaveLoad;
 public sealed class SaveLoadServiceTests : IDisposable
 {
     private static readonly ResourceStore Resources = GameResources.Create(
-        Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(Path.GetTempPath(), "mimbletoe-tests-shared"));
+        Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(Path.GetTempPath(), "mimbletoe-tests-shared"), TestImages.Codec, TestImages.Svg);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "mimbletoe-saveload-" + Guid.NewGuid().ToString("N"));
     private readonly RecordingLog _log = new();

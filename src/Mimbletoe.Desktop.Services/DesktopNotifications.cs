@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Services;
 
-namespace Mimbletoe.Engine.Services;
+namespace Mimbletoe.Desktop.Services;
 
 /// <summary>
 /// Reminders on a desktop: channels and scheduled reminders are kept in a file in the data folder; a reminder

@@ -1,4 +1,4 @@
-namespace Mimbletoe.Engine.Storage;
+namespace Mimbletoe.Desktop.Services.Storage;
 
 public enum DesktopSystem
 {

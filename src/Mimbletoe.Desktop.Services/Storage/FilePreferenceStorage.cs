@@ -1,6 +1,7 @@
 using System.Text;
+using Mimbletoe.Engine.Storage;
 
-namespace Mimbletoe.Engine.Storage;
+namespace Mimbletoe.Desktop.Services.Storage;
 
 /// <summary>
 /// One UTF-8 file per key, named exactly as the key, in one folder. A write goes to a temporary file in the same
@@ -98,9 +99,9 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
         var file = FileFor(key);
         if (!Path.Exists(file)) return null;
         var stamp = DateTime.UtcNow;
-        var aside = Path.Combine(Directory, InMemoryPreferenceStorage.AsideName(key, suffix, stamp));
+        var aside = Path.Combine(Directory, PreferenceKey.AsideName(key, suffix, stamp));
         for (int n = 2; Path.Exists(aside); n++)
-            aside = Path.Combine(Directory, InMemoryPreferenceStorage.AsideName(key, suffix, stamp) + "-" + n);
+            aside = Path.Combine(Directory, PreferenceKey.AsideName(key, suffix, stamp) + "-" + n);
         if (System.IO.Directory.Exists(file)) System.IO.Directory.Move(file, aside);
         else File.Move(file, aside);
         return aside;

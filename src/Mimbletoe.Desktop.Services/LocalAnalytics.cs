@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Services;
 
-namespace Mimbletoe.Engine.Services;
+namespace Mimbletoe.Desktop.Services;
 
 /// <summary>
 /// Analytics that stay on the machine: each event is appended as one JSON line (name, parameters, local time)
