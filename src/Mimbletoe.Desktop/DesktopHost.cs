@@ -20,6 +20,7 @@ public sealed class DesktopHost
         World = new World(platform, GameResources.Create(root, dataFolder, codec, svg), log: log);
         World.Services.Images = codec;
         World.Services.Svg = svg;
+        World.Services.Pages = new SkiaPageDecoder();
         ConnectServices(World.Services, dataFolder, log);
         GameContent.Register(World);
     }

@@ -10,6 +10,7 @@ using Mimbletoe.Infrastructure.Services.Sound;
 using Mimbletoe.Infrastructure.UI;
 using Mimbletoe.Notification;
 using Mimbletoe.StaticData;
+using Mimbletoe.UI;
 
 namespace Mimbletoe.Content;
 
@@ -50,9 +51,20 @@ public static class FrameContent
         {
             var root = UiBuilder.Canvas(w, "UIRoot", WindowsSortingOrder);
             root.AddComponent<UIRoot>();
+            AddPageSign(root);
             return root;
         }));
         world.Scenes.Register(BootScene, BuildBoot);
+    }
+
+    // Over everything but the curtain, near the top where a dropped page is easy to see.
+    private static void AddPageSign(GameObject root)
+    {
+        var holder = UiBuilder.Stretch(root, "PageSign");
+        var rect = UiBuilder.Rect(holder.gameObject, "Sign", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(260f, 260f));
+        var sign = holder.gameObject.AddComponent<PageSign>();
+        sign.image = UiBuilder.Image(rect, null);
+        sign.refusedSprite = root.World.Resources.Load<Sprite>("Icons/PageRefused");
     }
 
     /// <summary>

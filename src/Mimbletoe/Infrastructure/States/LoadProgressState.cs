@@ -6,7 +6,7 @@ using Mimbletoe.Infrastructure.Services.StaticData;
 namespace Mimbletoe.Infrastructure.States;
 
 /// <summary>Loads "GameScene" and reads the stored progress afresh before the picture opens.</summary>
-public class LoadProgressState : IPayLoadedState<ShapeID>
+public class LoadProgressState : IPayLoadedState<ShapeID>, IPayLoadedState<OwnPageID>
 {
     public const string GameScene = "GameScene";
 
@@ -35,6 +35,17 @@ public class LoadProgressState : IPayLoadedState<ShapeID>
     }
 
     public void Exit() => _curtain.Hide();
+
+    /// <summary>An own page opens the same way, on the same progress (its palette and textures are the child's).</summary>
+    public void Enter(OwnPageID page)
+    {
+        _curtain.Show();
+        _sceneLoader.Load(GameScene, () =>
+        {
+            LoadProgressOrInitNew();
+            _gameStateMachine.Enter<GameLoopState, OwnPageID>(page);
+        });
+    }
 
     private void OnLoaded(ShapeID shapeID)
     {

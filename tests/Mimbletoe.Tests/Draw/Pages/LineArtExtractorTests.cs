@@ -1,12 +1,12 @@
 using Mimbletoe.Draw.Pages;
-using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Tests.TestSupport;
 using Xunit.Abstractions;
 
 namespace Mimbletoe.Tests.Draw.Pages;
 
 public sealed class LineArtExtractorTests(ITestOutputHelper output)
 {
-    private static readonly SkiaPageDecoder Decoder = new();
+    private static readonly Engine.Imaging.IPageDecoder Decoder = TestImages.Pages;
 
     public static readonly string[] Pictures = ["Cat", "Lion", "UnicornHead", "Turtle"];
 

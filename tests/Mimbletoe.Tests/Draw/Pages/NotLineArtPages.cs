@@ -1,4 +1,4 @@
-using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Tests.TestSupport;
 
 namespace Mimbletoe.Tests.Draw.Pages;
 
@@ -54,7 +54,7 @@ public static class NotLineArtPages
         }
         var bytes = new byte[rgb.Length];
         for (var i = 0; i < rgb.Length; i++) bytes[i] = (byte)Math.Clamp(rgb[i] * 255f + 0.5f, 0f, 255f);
-        return ImageCodec.EncodeJpeg(bytes, w, h, 80, 3);
+        return TestImages.Codec.EncodeJpeg(bytes, w, h, 80, 3);
     }
 
     private static void Fill(float[] rgb, float r, float g, float b)

@@ -1,4 +1,4 @@
-using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Tests.TestSupport;
 
 namespace Mimbletoe.Tests.Draw.Pages;
 
@@ -35,7 +35,7 @@ public static class PhotographedPages
     public static byte[] Make(string picture, PhotoEffect effect)
     {
         const int drawn = PageSize - 2 * Margin;
-        var rgba = SvgRasterizer.Rasterize(Path.Combine(PicturesFolder, picture + ".svg"), drawn, drawn);
+        var rgba = TestImages.Svg.Rasterize(Path.Combine(PicturesFolder, picture + ".svg"), drawn, drawn);
         var page = new float[PageSize * PageSize];
         Array.Fill(page, 1f);
         for (var y = 0; y < drawn; y++)
@@ -70,8 +70,8 @@ public static class PhotographedPages
         for (int i = 0, p = 0; i < page.Length; i++, p += 3)
             for (var c = 0; c < 3; c++) rgb[p + c] = (byte)Math.Clamp(page[i] * tint[c] * 255f + 0.5f, 0f, 255f);
         return effect is PhotoEffect.Jpeg60 or PhotoEffect.PhotoOnTable
-            ? ImageCodec.EncodeJpeg(rgb, w, h, 60, 3)
-            : ImageCodec.EncodePng(rgb, w, h, 3);
+            ? TestImages.Codec.EncodeJpeg(rgb, w, h, 60, 3)
+            : TestImages.Codec.EncodePng(rgb, w, h, 3);
     }
 
     // Light from the top-left falling off to 65 % across the page, and corners a further 25 % darker.

@@ -36,8 +36,8 @@ public interface IOwnPagesService : IService
 
     OwnPageProgressData? Artwork(OwnPageID id);
 
-    /// <summary>Files the page's artwork and preview in its own document and writes it.</summary>
-    void File(OwnPageID id, ShapeProgressData artwork, byte[] previewPng);
+    /// <summary>Files the page's artwork and preview in its own document and writes it; without a new preview the old one stays.</summary>
+    void File(OwnPageID id, ShapeProgressData artwork, byte[]? previewPng);
 
     /// <summary>Forgets the page, its artwork and its preview.</summary>
     void Remove(OwnPageID id);

@@ -18,10 +18,12 @@ public sealed class OwnPageStore
     private readonly ISaveLoadService _documents;
     private readonly PictureCache _cache;
     private readonly Action<string, byte[]> _writeFile;
+    private readonly IImageCodec _codec;
 
     /// <param name="writeFile">Replaces a file whole or throws <see cref="IOException"/> leaving nothing (tests fill the disk here).</param>
-    public OwnPageStore(string dataFolder, ISaveLoadService documents, Action<string, byte[]>? writeFile = null)
+    public OwnPageStore(string dataFolder, ISaveLoadService documents, IImageCodec codec, Action<string, byte[]>? writeFile = null)
     {
+        _codec = codec;
         Folder = Path.Combine(dataFolder, FolderName);
         _documents = documents;
         _cache = new PictureCache(Path.Combine(dataFolder, "cache", "pictures"));
@@ -101,7 +103,7 @@ public sealed class OwnPageStore
     private byte[] InkDarkness(OwnPageID id)
     {
         DecodedImage image;
-        try { image = ImageCodec.DecodeFile(LineArtFile(id)); }
+        try { image = _codec.DecodeFile(LineArtFile(id)); }
         catch (ImageDecodeException e) { throw new InvalidDataException(e.Message, e); }
         if (image.Width != PictureGeometry.InkSize || image.Height != PictureGeometry.InkSize)
             throw new InvalidDataException($"The line art of own page {id} is {image.Width}x{image.Height}, not {PictureGeometry.InkSize}²");

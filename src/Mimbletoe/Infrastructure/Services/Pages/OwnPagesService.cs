@@ -16,6 +16,9 @@ namespace Mimbletoe.Infrastructure.Services.Pages;
 /// </summary>
 public sealed class OwnPagesService : IOwnPagesService
 {
+    /// <summary>The folder in the data folder a parent may copy pages into.</summary>
+    public const string PagesFolderName = "pages";
+
     private readonly OwnPageStore _store;
     private readonly PageImporter _importer;
     private readonly ILog _log;
@@ -184,10 +187,11 @@ public sealed class OwnPagesService : IOwnPagesService
 
     public OwnPageProgressData? Artwork(OwnPageID id) => _store.LoadArtwork(id);
 
-    public void File(OwnPageID id, ShapeProgressData artwork, byte[] previewPng)
+    public void File(OwnPageID id, ShapeProgressData artwork, byte[]? previewPng)
     {
         if (!_pages.Contains(id)) return;
-        _store.SaveArtwork(new OwnPageProgressData(id.Value, artwork.AllShapePartData, artwork.StampDataList, previewPng));
+        var preview = previewPng ?? _store.LoadArtwork(id)?.Preview;
+        _store.SaveArtwork(new OwnPageProgressData(id.Value, artwork.AllShapePartData, artwork.StampDataList, preview));
     }
 
     public void Remove(OwnPageID id)

@@ -15,8 +15,13 @@ public sealed class PageImporter
     public const long MaximumFileBytes = 64L * 1024 * 1024;
 
     private readonly IPageDecoder _decoder;
+    private readonly IImageCodec _codec;
 
-    public PageImporter(IPageDecoder decoder) => _decoder = decoder;
+    public PageImporter(IPageDecoder decoder, IImageCodec codec)
+    {
+        _decoder = decoder;
+        _codec = codec;
+    }
 
     public PageImport FromFile(string file)
     {
@@ -49,14 +54,14 @@ public sealed class PageImporter
 
         var scan = LineArtExtractor.Extract(page);
         if (LineArtVerdict.Refusal(scan.Measures) is { } reason) return PageImport.Refused(name, reason, id);
-        return new PageImport(name, id, null, LineArtPng(scan.Picture.InkDarkness), scan.Picture);
+        return new PageImport(name, id, null, LineArtPng(_codec, scan.Picture.InkDarkness), scan.Picture);
     }
 
     /// <summary>The stored form of line art: grey, white paper, black ink.</summary>
-    public static byte[] LineArtPng(byte[] inkDarkness)
+    public static byte[] LineArtPng(IImageCodec codec, byte[] inkDarkness)
     {
         var grey = new byte[inkDarkness.Length];
         for (var i = 0; i < grey.Length; i++) grey[i] = (byte)(255 - inkDarkness[i]);
-        return ImageCodec.EncodePng(grey, PictureGeometry.InkSize, PictureGeometry.InkSize, 1);
+        return codec.EncodePng(grey, PictureGeometry.InkSize, PictureGeometry.InkSize, 1);
     }
 }

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Tests.TestSupport;
 using Mimbletoe.Tests.Draw.Pages;
 
 namespace Mimbletoe.Tests.Infrastructure.Services.Pages;
@@ -25,8 +25,8 @@ public static class PageFiles
 
     public static byte[] Png(string svg)
     {
-        var grey = new SkiaPageDecoder().Decode(Encoding.UTF8.GetBytes(svg), 800, "fixture");
-        return ImageCodec.EncodePng(grey.Pixels, grey.Width, grey.Height, 1);
+        var grey = TestImages.Pages.Decode(Encoding.UTF8.GetBytes(svg), 800, "fixture");
+        return TestImages.Codec.EncodePng(grey.Pixels, grey.Width, grey.Height, 1);
     }
 
     public static byte[] Truncated() => GoodPng()[..(GoodPng().Length / 2)];

@@ -2,6 +2,8 @@ using Mimbletoe.Content;
 using Mimbletoe.Data.Json;
 using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Resources;
+using Mimbletoe.Engine.Skia;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Storage;
 using Mimbletoe.Infrastructure.Services.Pages;
 using Mimbletoe.Infrastructure.Services.Progress;
@@ -14,7 +16,7 @@ namespace Mimbletoe.Tests.Infrastructure.Services.Pages;
 public sealed class PagesFixture : IDisposable
 {
     private static readonly ResourceStore Resources = GameResources.Create(
-        Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(Path.GetTempPath(), "mimbletoe-tests-shared"));
+        Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(Path.GetTempPath(), "mimbletoe-tests-shared"), TestImages.Codec, TestImages.Svg);
 
     public PagesFixture()
     {
@@ -34,8 +36,9 @@ public sealed class PagesFixture : IDisposable
     public OwnPagesService Start(IPreferenceStorage? storage = null)
     {
         var saveLoad = new SaveLoadService(new ProgressService(), storage ?? Storage, new SaveDataFormat(Resources, Log), Log);
-        var store = new OwnPageStore(DataFolder, saveLoad, WriteFile);
-        return new OwnPagesService(store, new PageImporter(new SkiaPageDecoder()), Log, PagesFolder, work => work());
+        var codec = TestImages.Codec;
+        var store = new OwnPageStore(DataFolder, saveLoad, codec, WriteFile);
+        return new OwnPagesService(store, new PageImporter(TestImages.Pages, codec), Log, PagesFolder, work => work());
     }
 
     public string Drop(string name, byte[] bytes)

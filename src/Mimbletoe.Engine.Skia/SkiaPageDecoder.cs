@@ -1,7 +1,9 @@
 using SkiaSharp;
 using Svg.Skia;
 
-namespace Mimbletoe.Engine.Imaging;
+using Mimbletoe.Engine.Imaging;
+
+namespace Mimbletoe.Engine.Skia;
 
 /// <summary>
 /// Pages through Skia's codecs: the header is read first, so an absurd claimed size costs nothing, and big JPEGs are
