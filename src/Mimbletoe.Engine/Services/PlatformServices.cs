@@ -15,6 +15,8 @@ public sealed class PlatformServices
     public IWebPageOpener? WebPages { get; set; }
     public ILocalNotifications? Notifications { get; set; }
     public IStoreReview? StoreReview { get; set; }
+    public IPrinter? Printer { get; set; }
+    public IPrintRenderer? PrintRenderer { get; set; }
 
     /// <summary>PNG and JPEG codecs; the host gives the image backend's.</summary>
     public IImageCodec Images

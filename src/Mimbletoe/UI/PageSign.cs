@@ -58,11 +58,20 @@ public class PageSign : Component
 
     private void Show(PageImport import)
     {
-        if (image == null) return;
-        _refused = import.Refusal != null;
-        var page = import.Id is { } id && !_refused ? _ownPages!.Thumbnail(id) : null;
-        if (!_refused && page == null) return;
-        image.sprite = _refused ? refusedSprite : page;
+        var refused = import.Refusal != null;
+        var page = import.Id is { } id && !refused ? _ownPages!.Thumbnail(id) : null;
+        if (refused) Show(refusedSprite, true);
+        else if (page != null) Show(page, false);
+    }
+
+    /// <summary>Shows a sign: shaking for something that did not work, swelling once for something that did.</summary>
+    public void Show(Sprite? sprite, bool refused)
+    {
+        if (image == null || sprite == null) return;
+        _refused = refused;
+        image.sprite = sprite;
+        image.rectTransform.anchoredPosition = _home;
+        image.rectTransform.sizeDelta = _size;
         image.gameObject.SetActive(true);
         _shownAt = World.Time.time;
         Animate();

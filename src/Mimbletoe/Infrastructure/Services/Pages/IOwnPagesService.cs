@@ -31,6 +31,10 @@ public interface IOwnPagesService : IService
     /// <summary>The template that builds the page as a colouring picture.</summary>
     ITemplate Picture(OwnPageID id);
 
+    /// <summary>The page's regions and full-resolution line art.</summary>
+    /// <exception cref="InvalidDataException">The stored line art is missing or damaged.</exception>
+    Draw.Pictures.LabelledPicture Label(OwnPageID id);
+
     /// <summary>The blank page for the album, or null when its line art cannot be read (logged).</summary>
     Sprite? Thumbnail(OwnPageID id);
 

@@ -169,6 +169,8 @@ public sealed class OwnPagesService : IOwnPagesService
             RegionSprites.ForInk(labelled.InkDarkness, labelled.Regions, name), Thumbnail(id) ?? RegionSprites.ForThumbnail(new byte[PictureGeometry.ThumbnailSize * PictureGeometry.ThumbnailSize], name));
     }
 
+    public LabelledPicture Label(OwnPageID id) => _store.Label(id);
+
     public Sprite? Thumbnail(OwnPageID id)
     {
         if (_thumbnails.TryGetValue(id, out var sprite)) return sprite;
