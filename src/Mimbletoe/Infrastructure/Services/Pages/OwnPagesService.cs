@@ -61,7 +61,7 @@ public sealed class OwnPagesService : IOwnPagesService
 
     public void Bring(IEnumerable<string> files)
     {
-        foreach (var file in files) Start(() => _importer.FromFile(file));
+        foreach (var file in files) Start(known => _importer.FromFile(file, known));
     }
 
     public void ScanPagesFolder()
@@ -83,7 +83,7 @@ public sealed class OwnPagesService : IOwnPagesService
             // Each file once a run, unless it is replaced: a refused one is not refused again at every album visit.
             var info = new FileInfo(file);
             if (!_seenInFolder.Add((file, info.Length, info.LastWriteTimeUtc))) continue;
-            Start(() => _importer.FromFile(file), fromFolder: true);
+            Start(known => _importer.FromFile(file, known), fromFolder: true);
         }
     }
 
@@ -92,12 +92,12 @@ public sealed class OwnPagesService : IOwnPagesService
         while (_done.TryDequeue(out var import))
         {
             _pending--;
-            var result = Commit(import);
-            Brought?.Invoke(result);
+            if (Commit(import) is { } result) Brought?.Invoke(result);
         }
     }
 
-    private void Start(Func<PageImport> import, bool fromFolder = false)
+    // The worker sees a copy of what is known, taken now on the main thread.
+    private void Start(Func<Func<OwnPageID, bool>, PageImport> import, bool fromFolder = false)
     {
         _pending++;
         var known = _pages.Select(p => p.Value).Concat(fromFolder ? _list.Removed : []).ToHashSet();
@@ -106,9 +106,8 @@ public sealed class OwnPagesService : IOwnPagesService
             PageImport result;
             try
             {
-                result = import();
-                if (result.Id is { } id && known.Contains(id.Value)) result = result with { LineArtPng = null, Picture = null };
-                else if (result is { Refusal: null, Id: { } newId, LineArtPng: { } png })
+                result = import(id => known.Contains(id.Value)) with { FromFolder = fromFolder };
+                if (result is { Refusal: null, Id: { } newId, LineArtPng: { } png })
                 {
                     try { _store.WriteLineArt(newId, png); }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -127,7 +126,7 @@ public sealed class OwnPagesService : IOwnPagesService
     }
 
     // Main thread: the list is written after the file, and a failure takes the file away again.
-    private PageImport Commit(PageImport import)
+    private PageImport? Commit(PageImport import)
     {
         if (import.Refusal != null)
         {
@@ -137,6 +136,8 @@ public sealed class OwnPagesService : IOwnPagesService
         var id = import.Id!.Value;
         if (import.LineArtPng == null || _pages.Contains(id))
         {
+            // The pages folder is read at every start and album visit: pages taken in before pass without a word.
+            if (import.FromFolder) return null;
             _log.Info(_list.Removed.Contains(id.Value)
                 ? $"Own page '{import.Source}' was removed by a parent; the copy in the pages folder is left alone"
                 : $"Own page '{import.Source}' is already in My pages");

@@ -8,5 +8,8 @@ namespace Mimbletoe.Infrastructure.Services.Pages;
 /// <param name="LineArtPng">The page's line art as stored: a grey PNG, white paper and black lines.</param>
 public sealed record PageImport(string Source, OwnPageID? Id, string? Refusal, byte[]? LineArtPng, LabelledPicture? Picture)
 {
+    /// <summary>Found in the pages folder rather than dropped.</summary>
+    public bool FromFolder { get; init; }
+
     public static PageImport Refused(string source, string reason, OwnPageID? id = null) => new(source, id, reason, null, null);
 }

@@ -23,7 +23,8 @@ public sealed class PageImporter
         _codec = codec;
     }
 
-    public PageImport FromFile(string file)
+    /// <param name="known">Pages already taken in (or removed): only their name is worked out, nothing decoded.</param>
+    public PageImport FromFile(string file, Func<OwnPageID, bool>? known = null)
     {
         var name = Path.GetFileName(file);
         byte[] bytes;
@@ -41,13 +42,14 @@ public sealed class PageImporter
         {
             return PageImport.Refused(name, $"the file cannot be read ({e.Message})");
         }
-        return FromBytes(bytes, name);
+        return FromBytes(bytes, name, known);
     }
 
-    public PageImport FromBytes(byte[] bytes, string name)
+    public PageImport FromBytes(byte[] bytes, string name, Func<OwnPageID, bool>? known = null)
     {
         if (bytes.Length > MaximumFileBytes) return PageImport.Refused(name, "the file is bigger than any page needs");
         var id = OwnPageID.Of(bytes);
+        if (known != null && known(id)) return new PageImport(name, id, null, null, null);
         GreyImage page;
         try { page = _decoder.Decode(bytes, LineArtExtractor.WorkingSize, name); }
         catch (ImageDecodeException e) { return PageImport.Refused(name, e.Message, id); }
