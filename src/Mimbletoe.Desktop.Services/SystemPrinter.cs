@@ -13,9 +13,23 @@ public sealed class SystemPrinter : IPrinter
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
+    private readonly IReadOnlyList<string> _searchFirst;
+    private readonly bool _searchPath;
+
+    /// <param name="searchFirst">Folders looked in for the print command before the PATH (tests put a stand-in there).</param>
+    /// <param name="searchPath">Whether the PATH is searched after them.</param>
+    public SystemPrinter(IReadOnlyList<string>? searchFirst = null, bool searchPath = true)
+    {
+        _searchFirst = searchFirst ?? [];
+        _searchPath = searchPath;
+    }
+
     public (bool Sent, string Detail) Print(string file, string title)
     {
         var psi = StartInfoFor(file, title);
+        var command = Find(psi.FileName);
+        if (command == null) return (false, $"no print service: '{psi.FileName}' is not installed");
+        psi.FileName = command;
         try
         {
             using var process = Process.Start(psi);
@@ -34,6 +48,22 @@ public sealed class SystemPrinter : IPrinter
         {
             return (false, $"no print service: '{psi.FileName}' cannot be started ({e.Message})");
         }
+    }
+
+    private string? Find(string name)
+    {
+        var folders = _searchFirst.AsEnumerable();
+        if (_searchPath) folders = folders.Concat((Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator));
+        foreach (var folder in folders.Where(f => f.Length > 0))
+        {
+            foreach (var candidate in OperatingSystem.IsWindows() ? [name, name + ".exe"] : new[] { name })
+            {
+                var path = Path.Combine(folder, candidate);
+                if (File.Exists(path)) return path;
+            }
+        }
+        // Windows finds Paint in its own folders.
+        return OperatingSystem.IsWindows() && _searchPath ? name : null;
     }
 
     internal static ProcessStartInfo StartInfoFor(string file, string title)
