@@ -20,9 +20,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public RaylibPlatform(RaylibWindowOptions? options = null, IAudioDevice? audio = null)
     {
         options ??= new RaylibWindowOptions();
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DisplayUnavailableException("no display (set DISPLAY, e.g. run under xvfb-run)");
+        if (MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } missing)
+            throw new DisplayUnavailableException(missing);
 
         RL.SetTraceLogLevel(Environment.GetEnvironmentVariable("MIMBLETOE_RAYLIB_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
@@ -49,6 +48,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         Audio = audio ?? new HeadlessAudioDevice();
         UpdateScreen();
     }
+
+    /// <summary>Why no window can open on this session before trying one, or null when a display is named.</summary>
+    public static string? MissingDisplay(Func<string, string?> environment, bool linux) =>
+        linux && string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+            ? "neither DISPLAY nor WAYLAND_DISPLAY is set (start Mimbletoe from the desktop, or under xvfb-run)"
+            : null;
 
     public double Now => RL.GetTime();
     public ScreenInfo Screen { get; } = new();

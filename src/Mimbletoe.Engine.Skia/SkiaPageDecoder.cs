@@ -19,7 +19,7 @@ public sealed class SkiaPageDecoder : IPageDecoder
     public GreyImage Decode(byte[] bytes, int longestSide, string source)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        if (longestSide <= 0) throw new ArgumentOutOfRangeException(nameof(longestSide));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(longestSide);
         if (bytes.Length == 0) throw new ImageDecodeException(source, "it is empty");
         return LooksLikeSvg(bytes) ? DecodeSvg(bytes, longestSide, source) : DecodeRaster(bytes, longestSide, source);
     }

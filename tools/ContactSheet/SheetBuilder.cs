@@ -17,7 +17,7 @@ public sealed class SheetBuilder
     private const int SectionTitle = 44;
     private static readonly string[] SpriteFolders = ["Stickers", "Tools", "Icons", "UI", "Albums"];
 
-    private readonly ISvgRasterizer _svg = new SkiaSvgRasterizer();
+    private readonly SkiaSvgRasterizer _svg = new();
     private readonly string _resources;
     private readonly SKTypeface _typeface;
 

@@ -13,7 +13,7 @@ namespace Mimbletoe.Benchmarks.Drawing;
 /// latest stroke. Needs a display (run under Xvfb for software GL).
 /// </summary>
 [Config(typeof(FrameConfig))]
-public class DrawingFrameBenchmarks
+public class DrawingFrameBenchmarks : IDisposable
 {
     private RaylibPlatform _raylib = null!;
     private ScriptedPlatform _platform = null!;
@@ -47,7 +47,11 @@ public class DrawingFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _raylib.Dispose();
+    public void Dispose()
+    {
+        _raylib?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void AtRest() => _scene.World.Step();

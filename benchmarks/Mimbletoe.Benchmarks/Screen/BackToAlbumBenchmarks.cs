@@ -22,7 +22,7 @@ namespace Mimbletoe.Benchmarks.Screen;
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15)]
 [MedianColumn]
-public class BackToAlbumBenchmarks
+public class BackToAlbumBenchmarks : IDisposable
 {
     private const int MaximumFrames = 600;
 
@@ -53,11 +53,12 @@ public class BackToAlbumBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         _platform?.Dispose();
         try { Directory.Delete(_folder, true); }
         catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
 
     [IterationSetup(Target = nameof(Back))]

@@ -40,4 +40,21 @@ public static class DataFolder
                 return Path.Combine(dataHome, AppFolder);
         }
     }
+
+    /// <summary>
+    /// Creates the folder, or tightens one that exists, so that only the user can list or open the child's files.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be created.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be created.</exception>
+    public static void Prepare(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Directory.CreateDirectory(folder, userOnly);
+        if (File.GetUnixFileMode(folder) != userOnly) File.SetUnixFileMode(folder, userOnly);
+    }
 }

@@ -4,29 +4,31 @@ using Mimbletoe.Engine.Storage;
 namespace Mimbletoe.Desktop.Services.Storage;
 
 /// <summary>
-/// One UTF-8 file per key, named exactly as the key, in one folder. A write goes to a temporary file in the same
-/// folder, is flushed to the disk and then renamed over the old file, so a crash or a full disk leaves either the
-/// old string or the new one, never a mix. On Unix the folder is created readable by the user only (0700) and
-/// every file is 0600. Case-insensitive file systems treat keys differing only in case as one key.
+/// One UTF-8 file per key, named exactly as the key, in one folder, each replaced as one step by
+/// <see cref="AtomicFile"/>. On Unix the folder is created readable by the user only (0700) and every file is 0600.
+/// A file longer than <see cref="MaximumBytes"/>, or one that is not a plain file, is never read whole.
+/// Case-insensitive file systems treat keys differing only in case as one key.
 /// </summary>
 public sealed class FilePreferenceStorage : IPreferenceStorage
 {
-    private const string TempPrefix = ".";
-    private const string TempExtension = ".tmp";
+    /// <summary>Far above the largest document a child's album makes (about a hundred MB), far below what would exhaust memory.</summary>
+    public const long MaximumBytes = 256L << 20;
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Action<FileStream>? _beforeCommit;
+    private readonly long _maximumBytes;
     private bool _directoryReady;
 
     public FilePreferenceStorage(string directory) : this(directory, null) { }
 
     /// <param name="beforeCommit">Runs on the written temporary file before it replaces the old one (tests inject faults here).</param>
-    internal FilePreferenceStorage(string directory, Action<FileStream>? beforeCommit)
+    internal FilePreferenceStorage(string directory, Action<FileStream>? beforeCommit, long maximumBytes = MaximumBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         Directory = Path.GetFullPath(directory);
         _beforeCommit = beforeCommit;
+        _maximumBytes = maximumBytes;
     }
 
     public string Directory { get; }
@@ -40,11 +42,25 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
 
     public string? GetString(string key)
     {
-        var file = FileFor(key);
-        byte[] bytes;
+        var bytes = GetBytes(key);
+        if (bytes == null) return null;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            var text = Utf8.GetString(bytes);
+            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new PreferenceReadException(key, FileFor(key), "the file is not UTF-8 text", e);
+        }
+    }
+
+    public byte[]? GetBytes(string key)
+    {
+        var file = FileFor(key);
+        try
+        {
+            return BoundedFile.Read(file, _maximumBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -54,40 +70,19 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
         {
             throw new PreferenceReadException(key, file, e.Message, e);
         }
-        try
-        {
-            var text = Utf8.GetString(bytes);
-            return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
-        }
-        catch (DecoderFallbackException e)
-        {
-            throw new PreferenceReadException(key, file, "the file is not UTF-8 text", e);
-        }
     }
 
     public void SetString(string key, string value)
     {
-        var file = FileFor(key);
         ArgumentNullException.ThrowIfNull(value);
+        Write(key, stream => stream.Write(Utf8.GetBytes(value)));
+    }
+
+    public void Write(string key, Action<Stream> write)
+    {
+        var file = FileFor(key);
         EnsureDirectory();
-        var temp = Path.Combine(Directory, $"{TempPrefix}{key}.{Guid.NewGuid():N}{TempExtension}");
-        try
-        {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var stream = new FileStream(temp, options))
-            {
-                stream.Write(Utf8.GetBytes(value));
-                _beforeCommit?.Invoke(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, file, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
+        AtomicFile.Write(file, write, _beforeCommit);
     }
 
     public bool HasKey(string key) => Path.Exists(FileFor(key));
@@ -107,39 +102,11 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
         return aside;
     }
 
+    // Checked at every write, so a folder removed while the game runs is made again on the next save.
     private void EnsureDirectory()
     {
         if (_directoryReady && System.IO.Directory.Exists(Directory)) return;
-        if (!System.IO.Directory.Exists(Directory))
-        {
-            if (OperatingSystem.IsWindows()) System.IO.Directory.CreateDirectory(Directory);
-            else System.IO.Directory.CreateDirectory(Directory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-        else
-        {
-            RemoveLeftoverTemporaries();
-        }
+        if (!System.IO.Directory.Exists(Directory)) DataFolder.Prepare(Directory);
         _directoryReady = true;
-    }
-
-    // A write cut short by a crash leaves its temporary file; keys never start with '.', so these are ours.
-    // Recent ones may be another running copy's write in progress.
-    private void RemoveLeftoverTemporaries()
-    {
-        try
-        {
-            var stale = DateTime.UtcNow - TimeSpan.FromMinutes(10);
-            foreach (var f in System.IO.Directory.EnumerateFiles(Directory, TempPrefix + "*" + TempExtension))
-                if (File.GetLastWriteTimeUtc(f) < stale) TryDelete(f);
-        }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
-
-    private static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 }

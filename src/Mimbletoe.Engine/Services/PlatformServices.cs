@@ -10,6 +10,9 @@ public sealed class PlatformServices
 
     /// <summary>Where the child's documents are kept; in memory unless the host gives a folder.</summary>
     public IPreferenceStorage Preferences { get; set; } = new InMemoryPreferenceStorage();
+    /// <summary>Runs the documents' writes; on the calling thread unless the host gives a worker.</summary>
+    public IDocumentWriter? DocumentWriter { get; set; }
+
     public IHaptics Haptics { get; set; } = new RecordingHaptics();
     public IGallery? Gallery { get; set; }
     public IWebPageOpener? WebPages { get; set; }

@@ -147,7 +147,7 @@ public sealed class EventSystem
         if (data.pointerDrag != null) UIEvents.Execute<IInitializePotentialDragHandler>(data.pointerDrag, h => h.OnInitializePotentialDrag(data));
     }
 
-    private void Release(PointerEventData data, GameObject? current)
+    private static void Release(PointerEventData data, GameObject? current)
     {
         if (!data.pressed) return;
         UIEvents.Execute<IPointerUpHandler>(data.pointerPress, h => h.OnPointerUp(data));
@@ -195,19 +195,19 @@ public sealed class EventSystem
         data.pointerEnter = current;
         var chain = new List<GameObject>();
         for (var t = current?.transform; t != null; t = t.parent) chain.Add(t.gameObject);
-        foreach (var old in data.Hovered.ToArray())
+        foreach (var old in data.HoveredObjects.ToArray())
         {
             if (chain.Contains(old)) continue;
-            data.Hovered.Remove(old);
+            data.HoveredObjects.Remove(old);
             UIEvents.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(data));
         }
         foreach (var go in chain)
         {
-            if (data.Hovered.Contains(go)) continue;
-            data.Hovered.Add(go);
+            if (data.HoveredObjects.Contains(go)) continue;
+            data.HoveredObjects.Add(go);
             UIEvents.Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(data));
         }
-        data.Hovered.Sort((a, b) => chain.IndexOf(a).CompareTo(chain.IndexOf(b)));
+        data.HoveredObjects.Sort((a, b) => chain.IndexOf(a).CompareTo(chain.IndexOf(b)));
     }
 
     private static void Raycast(IReadOnlyList<UIDrawItem> items, Vector2 point, List<RaycastResult> hits, bool firstOnly)

@@ -21,5 +21,8 @@ public readonly record struct PictureKey
 
     public static PictureKey Own(OwnPageID page) => new(default, page);
 
+    /// <summary>Every shipped picture is a picture: code written for shipped ones reads on unchanged.</summary>
+    public static implicit operator PictureKey(ShapeID shapeID) => Shipped(shapeID);
+
     public override string ToString() => OwnPage is { } page ? $"own page {page}" : ShapeID.ToString();
 }

@@ -85,7 +85,12 @@ public sealed partial class DrawCanvas : Component
         // A release ends what it ends wherever the pointer is: a stroke or a pan left open would carry on as
         // soon as the pointer came back over the picture, without a press.
         if (feature == FeatureID.Line) EndLineOnRelease(pointer);
-        else if (feature == FeatureID.Hand && pointer.ended) TouchRelease();
+        // A pan may start anywhere on the draw area, the picture's black lines included.
+        if (feature == FeatureID.Hand)
+        {
+            UseHandMover();
+            return;
+        }
 
         var p = GetCurrentPlatformClickPosition(camera);
         var hit = World.Physics.Raycast(new Vector2(p.X, p.Y), Vector2.Zero, HitDistance, _layerMask);
@@ -97,7 +102,6 @@ public sealed partial class DrawCanvas : Component
             case FeatureID.Line: DrawLineFeature(shapePart, p); break;
             case FeatureID.Fill: UseFillFeature(shapePart); break;
             case FeatureID.Stamp: UseStampFeature(shapePart, p); break;
-            case FeatureID.Hand: UseHandMover(); break;
         }
     }
 

@@ -35,6 +35,7 @@ public class PageSign : Component
 
     protected override void Awake()
     {
+        World.DontDestroyOnLoad(gameObject);
         _ownPages = AllServices.Container.Single<IOwnPagesService>();
         if (_ownPages != null) _ownPages.Brought += Show;
         if (image == null) return;

@@ -22,6 +22,9 @@ public class ShapesPanel : Component
     public ITemplate? shapeUITemplate;
     public ScrollRect? scrollRect;
 
+    /// <summary>The drawing screen's background colour: what surrounds the picture in a stored preview.</summary>
+    public Engine.Mathematics.Color captureBackground = Engine.Mathematics.Color.White;
+
     /// <summary>Stands before removing an own page.</summary>
     public ParentalGate? parentalGate;
 
@@ -48,6 +51,7 @@ public class ShapesPanel : Component
         var parent = content ?? throw new InvalidOperationException("The picture panel has no grid content");
         var shapeIDs = settings.albums[albumNumber].shapeIDs;
         var thumbnails = ThumbnailCache.Of(World);
+        thumbnails.captureBackground = captureBackground;
         var previews = new List<(PictureKey, byte[])>();
         foreach (var id in shapeIDs)
             if (PreviewBytes(id) is { } bytes) previews.Add((PictureKey.Shipped(id), bytes));
@@ -82,6 +86,7 @@ public class ShapesPanel : Component
         foreach (var page in pages)
             if (artworks[page]?.Preview is { } bytes) previews.Add((PictureKey.Own(page), bytes));
         var thumbnails = ThumbnailCache.Of(World);
+        thumbnails.captureBackground = captureBackground;
         thumbnails.Prepare(previews);
 
         foreach (var page in pages)

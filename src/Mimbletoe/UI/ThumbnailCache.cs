@@ -1,6 +1,7 @@
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Engine.Mathematics;
 using Mimbletoe.Engine.Rendering;
 
 namespace Mimbletoe.UI;
@@ -16,6 +17,9 @@ public class ThumbnailCache : Component
 
     /// <summary>How many previews have been decoded so far.</summary>
     public int Decoded { get; private set; }
+
+    /// <summary>The drawing screen's background, around the picture in its captures.</summary>
+    public Color captureBackground = Color.White;
 
     /// <summary>The cache of the world, created on first use; it survives scene loads.</summary>
     public static ThumbnailCache Of(World world)
@@ -39,21 +43,28 @@ public class ThumbnailCache : Component
             if (!shown.Contains(id)) _entries.Remove(id);
 
         var missing = previews.Where(p => !Holds(p.Picture, p.Bytes)).ToArray();
-        var squares = new DecodedImage?[missing.Length];
+        var images = new DecodedImage?[missing.Length];
+        var squares = new (int X, int Y, int Side)[missing.Length];
         var errors = new string?[missing.Length];
         var codec = World.Services.Images;
+        var background = captureBackground;
         Parallel.For(0, missing.Length, i =>
         {
-            try { squares[i] = codec.Decode(missing[i].Bytes, SourceOf(missing[i].Picture)); }
+            try
+            {
+                var image = codec.Decode(missing[i].Bytes, SourceOf(missing[i].Picture));
+                squares[i] = PreviewThumbnail.PictureSquare(image, background);
+                images[i] = image;
+            }
             catch (ImageDecodeException e) { errors[i] = e.Message; }
         });
         for (int i = 0; i < missing.Length; i++)
         {
             var (id, bytes) = missing[i];
             Sprite? sprite = null;
-            if (squares[i] is { } square)
+            if (images[i] is { } image)
             {
-                sprite = PreviewThumbnail.ToSprite(square, SourceOf(id));
+                sprite = PreviewThumbnail.ToSprite(image, squares[i], SourceOf(id));
                 Decoded++;
             }
             else

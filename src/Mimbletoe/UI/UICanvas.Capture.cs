@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Imaging;
@@ -44,7 +43,7 @@ public partial class UICanvas
         StartSequence(SavePreview());
     }
 
-    private IEnumerator SavePreview()
+    private IEnumerator<Wait> SavePreview()
     {
         try
         {
@@ -69,7 +68,7 @@ public partial class UICanvas
         StartSequence(ScreenshotRoutine());
     }
 
-    private IEnumerator ScreenshotRoutine()
+    private IEnumerator<Wait> ScreenshotRoutine()
     {
         HidePanels(true);
         yield return Wait.EndOfFrame;
@@ -122,7 +121,7 @@ public partial class UICanvas
         StartSequence(SaveOnClose());
     }
 
-    private IEnumerator SaveOnClose()
+    private IEnumerator<Wait> SaveOnClose()
     {
         try
         {

@@ -332,4 +332,23 @@ public sealed class DrawCanvasTests
         scene.Release(LeftBox);
         Assert.False(hand.activeSelf);
     }
+
+    [Fact]
+    public void A_pan_that_starts_on_the_ink_moves_the_view()
+    {
+        using var scene = new DrawingScene().Open();
+        scene.Camera.orthographicSize = 8f;
+        scene.Use(ToolID.Hand);
+        var mask = 1 << Engine.Core.Layers.NameToLayer("Default");
+        var ink = Enumerable.Range(0, 200).Select(i => new Vector3(-4.8f + 9.6f * i / 199f, 0f, 0f))
+            .First(p => scene.World.Physics.Raycast(new Vector2(p.X, p.Y), Vector2.Zero, DrawCanvas.HitDistance, mask).collider == null);
+
+        scene.Press(ink);
+        scene.Move(ink + new Vector3(1f, 0.5f, 0f));
+
+        Assert.Equal(-1f, scene.Camera.transform.position.X, 3);
+        Assert.Equal(-0.5f, scene.Camera.transform.position.Y, 3);
+        scene.Release(ink);
+        Assert.False(scene.Canvas.handCursor!.activeSelf);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Mimbletoe.Content;
 using Mimbletoe.Content.Album;
@@ -103,6 +104,7 @@ public sealed class GameWorld
         return Single<AlbumPanel>();
     }
 
+    [SuppressMessage("Naming", "CA1720", Justification = "Named after the assertion it wraps")]
     public T Single<T>() where T : class => Assert.Single(World.FindObjectsOfType<T>());
 
     /// <summary>Presses and releases the mouse over the middle of an element, a frame each, as a finger would.</summary>

@@ -11,7 +11,7 @@ public sealed class OwnPageScreenTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private ShapePart[] Regions(ScreenFixture f) => f.Screen.DrawCanvas.Shape!.GetComponentsInChildren<ShapePart>().ToArray();
+    private static ShapePart[] Regions(ScreenFixture f) => f.Screen.DrawCanvas.Shape!.GetComponentsInChildren<ShapePart>().ToArray();
 
     [Fact]
     public void Leaving_an_own_page_files_it_in_its_own_document_and_never_in_progress_or_settings()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mimbletoe.Content;
 using Mimbletoe.Content.Drawing;
 using Mimbletoe.Content.Screen;
@@ -6,6 +7,7 @@ using Mimbletoe.Data.Json;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Platform;
 using Mimbletoe.Engine.Storage;
+using Mimbletoe.Engine.UI;
 using Mimbletoe.Infrastructure.Services;
 using Mimbletoe.Infrastructure.Services.Analytic;
 using Mimbletoe.Infrastructure.Services.Pages;
@@ -101,6 +103,29 @@ public sealed class ScreenFixture : IDisposable
     public void Steps(int frames)
     {
         for (int i = 0; i < frames; i++) World.Step();
+    }
+
+    /// <summary>A real mouse drag through the event system: press on the slot, move, release at the drop point.</summary>
+    public void Drag(PaletteSlot from, Vector2 dropAt, Action? whileDragging = null)
+    {
+        var start = CentreOf(from);
+        MouseFrame(start, true);
+        MouseFrame(Vector2.Lerp(start, dropAt, 0.5f), true);
+        whileDragging?.Invoke();
+        MouseFrame(dropAt, true);
+        MouseFrame(dropAt, false);
+    }
+
+    public static Vector2 CentreOf(Component element) => element.GetComponent<RectTransform>()!.screenRect.center;
+
+    private void MouseFrame(Vector2 mouse, bool held)
+    {
+        Platform.Script(i =>
+        {
+            i.mousePosition = mouse;
+            i.SetMouseButton(0, held);
+        });
+        World.Step();
     }
 
     private static ColorConfig Copy(ColorConfig c) => new(c.color, c.color.AsGradient(), c.mixable);

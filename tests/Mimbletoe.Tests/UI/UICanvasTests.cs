@@ -108,6 +108,43 @@ public sealed class UICanvasTests : IDisposable
         Assert.Same(before, Screen.DrawContent.toolConfig);
     }
 
+    private void TapOn(Engine.Core.Component element)
+    {
+        var at = element.GetComponent<Engine.UI.RectTransform>()!.screenRect.center;
+        _f.Platform.Script(i => { i.mousePosition = at; i.SetMouseButton(0, true); });
+        _f.World.Step();
+        _f.Platform.Script(i => { i.mousePosition = at; i.SetMouseButton(0, false); });
+        _f.World.Step();
+    }
+
+    [Fact]
+    public void The_hand_is_unavailable_while_there_is_nothing_to_pan_and_goes_off_when_the_view_zooms_back_out()
+    {
+        ChooseTool(ToolID.Crayon);
+        var camera = Engine.Rendering.Camera.MainOf(_f.World)!;
+        Assert.Equal(0f, Mimbletoe.Draw.DrawCanvas.PanLimit(camera.orthographicSize));
+        _f.World.Step();
+
+        TapOn(Screen.hand);
+        Assert.False(Screen.hand.CanPan);
+        Assert.False(Screen.hand.toggle.isOn);
+        Assert.Equal(ToolID.Crayon, Screen.DrawContent.toolConfig.toolID);
+        Assert.True(Screen.hand.icon!.color.a < 0.5f, "the hand does not look available");
+
+        camera.orthographicSize = 10f;
+        _f.World.Step();
+        TapOn(Screen.hand);
+        Assert.True(Screen.hand.CanPan);
+        Assert.True(Screen.hand.toggle.isOn);
+        Assert.Equal(ToolID.Hand, Screen.DrawContent.toolConfig.toolID);
+        Assert.Equal(1f, Screen.hand.icon!.color.a);
+
+        camera.orthographicSize = 20f;
+        _f.World.Step();
+        Assert.False(Screen.hand.toggle.isOn);
+        Assert.Equal(ToolID.Crayon, Screen.DrawContent.toolConfig.toolID);
+    }
+
     [Fact]
     public void Opening_a_selector_closes_the_others()
     {

@@ -9,7 +9,7 @@ public sealed class PictureCacheTests : IDisposable
 
     public void Dispose() => _svg.Dispose();
 
-    private byte[] KeyOf(string file) => PictureCache.KeyOf(File.ReadAllBytes(file));
+    private static byte[] KeyOf(string file) => PictureCache.KeyOf(File.ReadAllBytes(file));
 
     [Fact]
     public void A_cached_picture_reads_back_with_the_same_regions_order_and_ink()

@@ -26,12 +26,11 @@ public sealed class WindowServiceTests : IDisposable
     public void Opening_the_root_creates_nothing_and_never_answers()
     {
         var answers = 0;
-        var children = _root.transform.childCount;
 
         _windows.Open(WindowID.UIRoot, _ => answers++);
         _game.Step(3);
 
-        Assert.Equal(children, _root.transform.childCount);
+        Assert.Equal(0, _root.transform.childCount);
         Assert.Single(_game.World.FindObjectsOfType<UIRoot>());
         Assert.Equal(0, answers);
     }

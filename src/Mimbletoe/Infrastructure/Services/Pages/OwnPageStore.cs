@@ -38,12 +38,26 @@ public sealed class OwnPageStore
 
     public OwnPagesData LoadList() => _documents.LoadDocument<OwnPagesData>(ListKey) ?? new OwnPagesData();
 
-    public bool SaveList(OwnPagesData list) => _documents.SaveDocument(ListKey, list);
+    /// <summary>Writes a copy, so the list can go on changing while the writer works.</summary>
+    public void SaveList(OwnPagesData list) =>
+        _documents.SaveDocument(ListKey, new OwnPagesData { Pages = list.Pages.ToList(), Removed = list.Removed.ToList() });
 
     public OwnPageProgressData? LoadArtwork(OwnPageID id) =>
         _documents.LoadDocument<OwnPageProgressData>(ArtworkKey(id)) is { } artwork && artwork.PageID == id.Value ? artwork : null;
 
-    public bool SaveArtwork(OwnPageProgressData artwork) => _documents.SaveDocument(ArtworkKey(new OwnPageID(artwork.PageID)), artwork);
+    public void SaveArtwork(OwnPageProgressData artwork) => _documents.SaveDocument(ArtworkKey(new OwnPageID(artwork.PageID)), artwork);
+
+    /// <summary>
+    /// Line art of pages the list does not name: an import cut short between copying the page and writing the list
+    /// (a crash, a full disk). Such a page never showed, so its file is only in the way.
+    /// </summary>
+    public IEnumerable<OwnPageID> Unlisted(OwnPagesData list)
+    {
+        if (!Directory.Exists(Folder)) return [];
+        var listed = list.Pages.ToHashSet();
+        return Directory.GetFiles(Folder, "*.png").Select(Path.GetFileNameWithoutExtension)
+            .Where(name => OwnPageID.IsValid(name) && !listed.Contains(name!)).Select(name => new OwnPageID(name!)).ToList();
+    }
 
     /// <exception cref="IOException">The disk is full or the folder cannot be written; nothing is left behind.</exception>
     public void WriteLineArt(OwnPageID id, byte[] png)

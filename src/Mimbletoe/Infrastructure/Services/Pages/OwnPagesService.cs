@@ -30,6 +30,7 @@ public sealed class OwnPagesService : IOwnPagesService
     private readonly HashSet<(string, long, DateTime)> _seenInFolder = new();
     private readonly BuiltPictureSlot _slot = new();
     private readonly Dictionary<OwnPageID, Sprite> _thumbnails = new();
+    private readonly Dictionary<OwnPageID, OwnPageProgressData> _artworks = new();
     private readonly Action<Action> _runInBackground;
     private Task _worker = Task.CompletedTask;
     private int _pending;
@@ -50,6 +51,11 @@ public sealed class OwnPagesService : IOwnPagesService
             var id = new OwnPageID(value);
             if (!store.HasLineArt(id)) { _log.Warn($"Own pages: the line art of page {id} is missing; the page is left out"); continue; }
             _pages.Add(id);
+        }
+        foreach (var orphan in store.Unlisted(_list))
+        {
+            _log.Warn($"Own pages: page {orphan} was copied in but never listed; its line art is removed");
+            TryDelete(orphan);
         }
     }
 
@@ -145,14 +151,8 @@ public sealed class OwnPagesService : IOwnPagesService
         }
         _list.Pages.Add(id.Value);
         _list.Removed.Remove(id.Value);
-        if (!_store.SaveList(_list))
-        {
-            _list.Pages.Remove(id.Value);
-            TryDelete(id);
-            var refused = PageImport.Refused(import.Source, "the page list could not be written", id);
-            _log.Warn($"Own page '{import.Source}' refused: {refused.Refusal}");
-            return refused;
-        }
+        // Should the list not reach the disk, the next start finds the line art unlisted and clears it away.
+        _store.SaveList(_list);
         _pages.Add(id);
         if (import.Picture != null) _store.Remember(id, import.Picture);
         _log.Info($"Own page '{import.Source}' added as {id} ({import.Picture?.Regions.Count} areas)");
@@ -188,13 +188,22 @@ public sealed class OwnPagesService : IOwnPagesService
         return sprite;
     }
 
-    public OwnPageProgressData? Artwork(OwnPageID id) => _store.LoadArtwork(id);
+    // The latest artwork filed this run, as the saves are snapshots of it and may still be on their way to the disk.
+    public OwnPageProgressData? Artwork(OwnPageID id)
+    {
+        if (_artworks.TryGetValue(id, out var artwork)) return artwork;
+        artwork = _store.LoadArtwork(id);
+        if (artwork != null) _artworks[id] = artwork;
+        return artwork;
+    }
 
     public void File(OwnPageID id, ShapeProgressData artwork, byte[]? previewPng)
     {
         if (!_pages.Contains(id)) return;
-        var preview = previewPng ?? _store.LoadArtwork(id)?.Preview;
-        _store.SaveArtwork(new OwnPageProgressData(id.Value, artwork.AllShapePartData, artwork.StampDataList, preview));
+        var preview = previewPng ?? Artwork(id)?.Preview;
+        var filed = new OwnPageProgressData(id.Value, artwork.AllShapePartData, artwork.StampDataList, preview);
+        _artworks[id] = filed;
+        _store.SaveArtwork(filed);
     }
 
     public void Remove(OwnPageID id)
@@ -204,6 +213,7 @@ public sealed class OwnPagesService : IOwnPagesService
         if (!_list.Removed.Contains(id.Value)) _list.Removed.Add(id.Value);
         _store.SaveList(_list);
         _thumbnails.Remove(id);
+        _artworks.Remove(id);
         TryDelete(id);
         _log.Info($"Own page {id} removed");
     }

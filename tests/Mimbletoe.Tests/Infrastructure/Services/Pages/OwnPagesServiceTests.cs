@@ -117,16 +117,18 @@ public sealed class OwnPagesServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_page_list_that_cannot_be_written_takes_the_copied_line_art_away_again()
+    public void A_page_whose_list_never_reached_the_disk_is_gone_after_a_restart_with_its_line_art_cleared_away()
     {
         var service = _f.Start(new FailingStorage());
-        var brought = Collect(service);
-
         service.Bring([_f.Drop("page.png", PageFiles.GoodPng())]);
         service.Update();
+        Assert.Single(service.Pages);
 
-        Assert.Contains("could not be written", Assert.Single(brought).Refusal);
+        var restarted = _f.Start();
+
+        Assert.Empty(restarted.Pages);
         Assert.Empty(_f.StoredFiles());
+        Assert.Contains(_f.Log.Warnings, w => w.Contains("never listed"));
     }
 
     [Fact]
@@ -193,6 +195,8 @@ public sealed class OwnPagesServiceTests : IDisposable
     private sealed class FailingStorage : Engine.Storage.IPreferenceStorage
     {
         public string? GetString(string key) => null;
+        public byte[]? GetBytes(string key) => null;
+        public void Write(string key, Action<Stream> write) => throw new IOException("No space left on device");
         public void SetString(string key, string value) => throw new IOException("No space left on device");
         public bool HasKey(string key) => false;
         public void DeleteKey(string key) { }
