@@ -14,6 +14,15 @@ public class ThumbnailCache : Component
 {
     private readonly Dictionary<ShapeID, Entry> _entries = new();
 
+    /// <summary>
+    /// Most preview pixels an album holds decoded at once (four bytes each): a whole album of full-window captures
+    /// fits with room to spare, while previews claiming huge sizes cannot take the game's memory between them.
+    /// </summary>
+    public const long MaximumAlbumPixels = 96L * 1024 * 1024;
+
+    // What a preview whose size cannot be read in advance may come to: the codec's own bound per image.
+    private const long UnknownPreviewPixels = 64L * 1024 * 1024;
+
     /// <summary>How many previews have been decoded so far.</summary>
     public int Decoded { get; private set; }
 
@@ -41,9 +50,24 @@ public class ThumbnailCache : Component
         var missing = previews.Where(p => !Holds(p.ShapeID, p.Bytes)).ToArray();
         var squares = new DecodedImage?[missing.Length];
         var errors = new string?[missing.Length];
+        var replaced = missing.Select(p => p.ShapeID).ToHashSet();
+        var budget = MaximumAlbumPixels - _entries.Where(e => !replaced.Contains(e.Key)).Sum(e => e.Value.Pixels);
+        var pixels = new long[missing.Length];
+        for (int i = 0; i < missing.Length; i++)
+        {
+            var claimed = ImageHeader.ClaimedPixels(missing[i].Bytes, UnknownPreviewPixels);
+            if (claimed > budget)
+            {
+                errors[i] = $"The {SourceOf(missing[i].ShapeID)} would take the album past {MaximumAlbumPixels} decoded pixels";
+                continue;
+            }
+            budget -= claimed;
+            pixels[i] = claimed;
+        }
         var codec = World.Services.Images;
         Parallel.For(0, missing.Length, i =>
         {
+            if (errors[i] != null) return;
             try { squares[i] = codec.Decode(missing[i].Bytes, SourceOf(missing[i].ShapeID)); }
             catch (ImageDecodeException e) { errors[i] = e.Message; }
         });
@@ -60,7 +84,7 @@ public class ThumbnailCache : Component
             {
                 World.Log.Warn($"{errors[i]}; the blank picture is shown");
             }
-            _entries[id] = new Entry(bytes, sprite);
+            _entries[id] = new Entry(bytes, sprite, sprite == null ? 0 : pixels[i]);
         }
     }
 
@@ -75,5 +99,5 @@ public class ThumbnailCache : Component
 
     private static string SourceOf(ShapeID shapeID) => $"preview of {shapeID}";
 
-    private readonly record struct Entry(byte[] Bytes, Sprite? Sprite);
+    private readonly record struct Entry(byte[] Bytes, Sprite? Sprite, long Pixels);
 }
