@@ -100,6 +100,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         _closed = true;
         (Audio as IDisposable)?.Dispose();
         _graphics.Dispose();
+        _input.Dispose();
         RL.CloseWindow();
     }
 
