@@ -42,6 +42,7 @@ internal sealed class RaylibInput : IDisposable
         foreach (var (key, native) in KeyMap) input.SetKey(key, RL.IsKeyDown(native));
         PollTouches(input, screen, scale, mouse);
         _pointer.Fill(input);
+        if (RL.IsFileDropped()) input.DroppedFiles.AddRange(RL.GetDroppedFiles());
     }
 
     public void Dispose() => _rawButtons?.Dispose();
