@@ -13,7 +13,7 @@ namespace Mimbletoe.UI;
 /// </summary>
 public class ThumbnailCache : Component
 {
-    private readonly Dictionary<ShapeID, Entry> _entries = new();
+    private readonly Dictionary<PictureKey, Entry> _entries = new();
 
     /// <summary>How many previews have been decoded so far.</summary>
     public int Decoded { get; private set; }
@@ -36,13 +36,13 @@ public class ThumbnailCache : Component
     /// full album's screen-sized captures is what a child waits for after the tap, so it is shared among the cores;
     /// everything else (sprites, the log, this cache) stays on the calling thread.
     /// </summary>
-    public void Prepare(IReadOnlyList<(ShapeID ShapeID, byte[] Bytes)> previews)
+    public void Prepare(IReadOnlyList<(PictureKey Picture, byte[] Bytes)> previews)
     {
-        var shown = previews.Select(p => p.ShapeID).ToHashSet();
+        var shown = previews.Select(p => p.Picture).ToHashSet();
         foreach (var id in _entries.Keys.ToArray())
             if (!shown.Contains(id)) _entries.Remove(id);
 
-        var missing = previews.Where(p => !Holds(p.ShapeID, p.Bytes)).ToArray();
+        var missing = previews.Where(p => !Holds(p.Picture, p.Bytes)).ToArray();
         var images = new DecodedImage?[missing.Length];
         var squares = new (int X, int Y, int Side)[missing.Length];
         var errors = new string?[missing.Length];
@@ -52,7 +52,7 @@ public class ThumbnailCache : Component
         {
             try
             {
-                var image = codec.Decode(missing[i].Bytes, SourceOf(missing[i].ShapeID));
+                var image = codec.Decode(missing[i].Bytes, SourceOf(missing[i].Picture));
                 squares[i] = PreviewThumbnail.PictureSquare(image, background);
                 images[i] = image;
             }
@@ -76,15 +76,15 @@ public class ThumbnailCache : Component
     }
 
     /// <summary>The thumbnail of the preview, or null when its bytes do not decode (logged once per byte array).</summary>
-    public Sprite? For(ShapeID shapeID, byte[] bytes)
+    public Sprite? For(PictureKey picture, byte[] bytes)
     {
-        if (!Holds(shapeID, bytes)) Prepare(_entries.Select(e => (e.Key, e.Value.Bytes)).Append((shapeID, bytes)).ToList());
-        return _entries[shapeID].Sprite;
+        if (!Holds(picture, bytes)) Prepare(_entries.Select(e => (e.Key, e.Value.Bytes)).Append((picture, bytes)).ToList());
+        return _entries[picture].Sprite;
     }
 
-    private bool Holds(ShapeID shapeID, byte[] bytes) => _entries.TryGetValue(shapeID, out var entry) && ReferenceEquals(entry.Bytes, bytes);
+    private bool Holds(PictureKey picture, byte[] bytes) => _entries.TryGetValue(picture, out var entry) && ReferenceEquals(entry.Bytes, bytes);
 
-    private static string SourceOf(ShapeID shapeID) => $"preview of {shapeID}";
+    private static string SourceOf(PictureKey picture) => $"preview of {picture}";
 
     private readonly record struct Entry(byte[] Bytes, Sprite? Sprite);
 }

@@ -49,9 +49,10 @@ public partial class UICanvas
         {
             HidePanels(true);
             yield return Wait.EndOfFrame;
-            _filer.FilePreview(_shapeID, GetScreenShotTexture(World.Screen.width, World.Screen.height));
+            _filer.FilePreview(_picture, GetScreenShotTexture(World.Screen.width, World.Screen.height));
             _filed = true;
-            _stateMachine.Enter<SaveProgressState, ShapeProgressData>(_drawCanvas.GetShapeProgress());
+            if (_picture.OwnPage is { } page) _stateMachine.Enter<SaveProgressState, OwnPageArtwork>(new OwnPageArtwork(page, _drawCanvas.GetShapeProgress()));
+            else _stateMachine.Enter<SaveProgressState, ShapeProgressData>(_drawCanvas.GetShapeProgress());
         }
         finally
         {
@@ -62,7 +63,7 @@ public partial class UICanvas
     private void CallPhoto()
     {
         if (_leaving) return;
-        _analyticService.FireEvent(EventTypes.Screenshot, _shapeID);
+        if (_picture.OwnPage == null) _analyticService.FireEvent(EventTypes.Screenshot, _shapeID);
         _progressService.Settings.WasScreenshot = true;
         StartSequence(ScreenshotRoutine());
     }
@@ -126,8 +127,9 @@ public partial class UICanvas
         {
             HidePanels(true);
             yield return Wait.EndOfFrame;
-            _filer.FilePreview(_shapeID, GetScreenShotTexture(World.Screen.width, World.Screen.height));
-            _filer.FileArtwork(_drawCanvas.GetShapeProgress());
+            _filer.FilePreview(_picture, GetScreenShotTexture(World.Screen.width, World.Screen.height));
+            if (_picture.OwnPage is { } page) _filer.FileArtwork(new OwnPageArtwork(page, _drawCanvas.GetShapeProgress()));
+            else _filer.FileArtwork(_drawCanvas.GetShapeProgress());
         }
         finally
         {

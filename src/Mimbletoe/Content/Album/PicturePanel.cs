@@ -60,6 +60,7 @@ internal static class PicturePanel
         panel.shapeUITemplate = world.Templates.Get(AlbumContent.ShapeUIPath);
         panel.scrollRect = scroll;
         panel.captureBackground = FrameContent.Sky;
+        panel.parentalGate = Windows.ParentalGateTemplate.Build(root);
         return root;
     }
 }
