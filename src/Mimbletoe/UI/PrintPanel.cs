@@ -121,6 +121,15 @@ public class PrintPanel : Component
         }
         if (blank) return PrintSheets.Blank(svg, labelled);
         var canvas = screen.DrawCanvas;
-        return PrintSheets.Coloured(svg, labelled, canvas.GetShapeProgress(), canvas.Shape?.transform.position ?? default);
+        var staticData = AllServices.Container.Single<Infrastructure.Services.StaticData.IStaticDataService>();
+        return PrintSheets.Coloured(svg, labelled, canvas.GetShapeProgress(), canvas.Shape?.transform.position ?? default, StickerArt);
+
+        (string, Sprite)? StickerArt(Data.StampID id)
+        {
+            var sprite = staticData?.ForStamp(id)?.sprite;
+            if (sprite == null || sprite.ResourcePath.Length == 0) return null;
+            var file = Path.Combine(World.Resources.RootDirectory, sprite.ResourcePath + ".svg");
+            return File.Exists(file) ? (file, sprite) : null;
+        }
     }
 }
