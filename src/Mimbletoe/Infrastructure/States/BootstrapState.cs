@@ -1,3 +1,4 @@
+using Mimbletoe.Draw.Pictures;
 using Mimbletoe.Data.Json;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Infrastructure.AssetManagement;
@@ -55,7 +56,8 @@ public class BootstrapState : IState
         _allServices.RegisterSingle<IAssetProvider>(new AssetProvider(world));
         _allServices.RegisterSingle<IProgressService>(new ProgressService());
         _allServices.RegisterSingle<IAnalyticService>(new AnalyticService(world.Services.Analytics));
-        _allServices.RegisterSingle<ISaveLoadService>(new SaveLoadService(_allServices.Single<IProgressService>(), world.Services.Preferences, new SaveDataFormat(world.Resources, world.Log), world.Log, world.Services.DocumentWriter));
+        _allServices.RegisterSingle<ISaveLoadService>(new SaveLoadService(_allServices.Single<IProgressService>(), world.Services.Preferences, new SaveDataFormat(world.Resources, world.Log), world.Log, world.Services.DocumentWriter,
+            world.Resources.Load<RegionMoves>(RegionMoves.Path)));
         RegisterOwnPages(world);
         _allServices.RegisterSingle<ISoundService>(new SoundService(_allServices.Single<IStaticDataService>(), _allServices.Single<IProgressService>(), world.Services.Haptics));
         _allServices.RegisterSingle<IUIFactory>(new UIFactory(_allServices.Single<IStaticDataService>(), _allServices.Single<IProgressService>(),
