@@ -31,6 +31,9 @@ public class PrintPanel : Component
     public Sprite? failedSprite;
     public Sprite? sentSprite;
 
+    /// <summary>Runs the drawing and the sending; a worker by default, at once in tests.</summary>
+    public Action<Action> runInBackground = work => Task.Run(work);
+
     private readonly ConcurrentQueue<(bool Sent, string Detail)> _done = new();
     private int _printing;
 
@@ -88,7 +91,7 @@ public class PrintPanel : Component
         }
         var file = Path.Combine(services.DataFolder, "print", "page.png");
         _printing++;
-        Task.Run(() =>
+        runInBackground(() =>
         {
             try
             {
