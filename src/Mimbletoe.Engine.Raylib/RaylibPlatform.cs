@@ -53,8 +53,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     /// <summary>Why no window can open on this session before trying one, or null when a display is named.</summary>
     public static string? MissingDisplay(Func<string, string?> environment, bool linux) =>
-        linux && string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
-            ? "neither DISPLAY nor WAYLAND_DISPLAY is set (start Mimbletoe from the desktop, or under xvfb-run)"
+        linux && string.IsNullOrEmpty(environment("DISPLAY"))
+            ? "DISPLAY is not set (start Mimbletoe from the desktop, or under xvfb-run)"
             : null;
 
     public double Now => RL.GetTime();

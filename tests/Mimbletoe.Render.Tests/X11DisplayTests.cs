@@ -9,7 +9,7 @@ public class X11DisplayTests
 
     [Theory]
     [InlineData(Nowhere, null, true, true)]
-    [InlineData(Nowhere, "wayland-0", true, false)]
+    [InlineData(Nowhere, "wayland-0", true, true)]
     [InlineData(Nowhere, null, false, false)]
     [InlineData(null, null, true, false)]
     public void A_named_X_display_that_cannot_be_opened_is_reported_before_a_window_is_tried(string? display, string? wayland, bool linux, bool unreachable)

@@ -12,14 +12,14 @@ public sealed class X11Display : IDisposable
     private X11Display(nint display) => _display = display;
 
     /// <summary>
-    /// The open display, or null when there is nothing to hold: X is not the way in (off Linux, under Wayland, no
-    /// DISPLAY, no libX11), or the display cannot be opened, which <paramref name="unreachable"/> then says.
+    /// The open display, or null when there is nothing to hold: X is not the way in (off Linux, no DISPLAY, no
+    /// libX11), or the display cannot be opened, which <paramref name="unreachable"/> then says.
     /// </summary>
     public static X11Display? Open(Func<string, string?> environment, bool linux, out string? unreachable)
     {
         unreachable = null;
         var name = environment("DISPLAY");
-        if (!linux || string.IsNullOrEmpty(name) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
+        if (!linux || string.IsNullOrEmpty(name)) return null;
         try
         {
             var display = XNative.XOpenDisplay(name);
