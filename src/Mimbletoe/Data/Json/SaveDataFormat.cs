@@ -147,10 +147,11 @@ public sealed class SaveDataFormat
     /// entries and values that could not be read and were dropped. Null for an empty document.
     /// </summary>
     /// <exception cref="SavedDataException">The bytes are not a JSON object at all.</exception>
-    public (T? Record, int Dropped) ReadSalvaging<T>(ReadOnlySpan<byte> utf8)
+    public (T? Record, int Dropped) ReadSalvaging<T>(ReadOnlyMemory<byte> document)
         where T : class
     {
-        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        if (document.Span.StartsWith("\uFEFF"u8)) document = document[3..];
+        var utf8 = document.Span;
         if (utf8.Length == 0) return (null, 0);
         try
         {
@@ -165,18 +166,18 @@ public sealed class SaveDataFormat
         catch (Exception e) when (e is JsonException or InvalidDataException or SavedDataException)
         {
         }
-        JsonDocument document;
+        JsonDocument parsed;
         try
         {
-            document = JsonDocument.Parse(utf8.ToArray());
+            parsed = JsonDocument.Parse(document);
         }
         catch (JsonException e)
         {
             throw new SavedDataException($"The saved {typeof(T).Name} document is not JSON: {e.Message}", e);
         }
-        using (document)
+        using (parsed)
         {
-            var root = document.RootElement;
+            var root = parsed.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 throw new SavedDataException($"The saved {typeof(T).Name} document is {root.ValueKind}, not an object");
             var salvage = new DocumentSalvage(Options, _resources, _log, typeof(T).Name);
