@@ -10,6 +10,7 @@ using Mimbletoe.Infrastructure.Services.Sound;
 using Mimbletoe.Infrastructure.UI;
 using Mimbletoe.Notification;
 using Mimbletoe.StaticData;
+using Mimbletoe.UI;
 
 namespace Mimbletoe.Content;
 
@@ -52,9 +53,20 @@ public static class FrameContent
             root.AddComponent<UIRoot>();
             // Beside the root, not in it: the root's children are its windows.
             BuildSaveTroubleSign(w);
+            BuildPageSign(w);
             return root;
         }));
         world.Scenes.Register(BootScene, BuildBoot);
+    }
+
+    // Over the windows, near the top where a dropped page is easy to see.
+    private static void BuildPageSign(World world)
+    {
+        var canvas = UiBuilder.Canvas(world, "PageSign", WindowsSortingOrder + 1);
+        var rect = UiBuilder.Rect(canvas, "Sign", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(260f, 260f));
+        var sign = canvas.AddComponent<PageSign>();
+        sign.image = UiBuilder.Image(rect, null);
+        sign.refusedSprite = world.Resources.Load<Sprite>("Icons/PageRefused");
     }
 
     // Bottom centre, small and in the frame's own cream and brown: meant for a parent's eye, not a child's alarm.

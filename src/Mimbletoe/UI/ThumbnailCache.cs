@@ -1,6 +1,7 @@
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Engine.Mathematics;
 using Mimbletoe.Engine.Rendering;
 
 namespace Mimbletoe.UI;
@@ -12,7 +13,7 @@ namespace Mimbletoe.UI;
 /// </summary>
 public class ThumbnailCache : Component
 {
-    private readonly Dictionary<ShapeID, Entry> _entries = new();
+    private readonly Dictionary<PictureKey, Entry> _entries = new();
 
     /// <summary>
     /// Most preview pixels an album holds decoded at once (four bytes each): a whole album of full-window captures
@@ -25,6 +26,9 @@ public class ThumbnailCache : Component
 
     /// <summary>How many previews have been decoded so far.</summary>
     public int Decoded { get; private set; }
+
+    /// <summary>The drawing screen's background, around the picture in its captures.</summary>
+    public Color captureBackground = Color.White;
 
     /// <summary>The cache of the world, created on first use; it survives scene loads.</summary>
     public static ThumbnailCache Of(World world)
@@ -41,16 +45,17 @@ public class ThumbnailCache : Component
     /// full album's screen-sized captures is what a child waits for after the tap, so it is shared among the cores;
     /// everything else (sprites, the log, this cache) stays on the calling thread.
     /// </summary>
-    public void Prepare(IReadOnlyList<(ShapeID ShapeID, byte[] Bytes)> previews)
+    public void Prepare(IReadOnlyList<(PictureKey Picture, byte[] Bytes)> previews)
     {
-        var shown = previews.Select(p => p.ShapeID).ToHashSet();
+        var shown = previews.Select(p => p.Picture).ToHashSet();
         foreach (var id in _entries.Keys.ToArray())
             if (!shown.Contains(id)) _entries.Remove(id);
 
-        var missing = previews.Where(p => !Holds(p.ShapeID, p.Bytes)).ToArray();
-        var squares = new DecodedImage?[missing.Length];
+        var missing = previews.Where(p => !Holds(p.Picture, p.Bytes)).ToArray();
+        var images = new DecodedImage?[missing.Length];
+        var squares = new (int X, int Y, int Side)[missing.Length];
         var errors = new string?[missing.Length];
-        var replaced = missing.Select(p => p.ShapeID).ToHashSet();
+        var replaced = missing.Select(p => p.Picture).ToHashSet();
         var budget = MaximumAlbumPixels - _entries.Where(e => !replaced.Contains(e.Key)).Sum(e => e.Value.Pixels);
         var pixels = new long[missing.Length];
         for (int i = 0; i < missing.Length; i++)
@@ -58,26 +63,32 @@ public class ThumbnailCache : Component
             var claimed = ImageHeader.ClaimedPixels(missing[i].Bytes, UnknownPreviewPixels);
             if (claimed > budget)
             {
-                errors[i] = $"The {SourceOf(missing[i].ShapeID)} would take the album past {MaximumAlbumPixels} decoded pixels";
+                errors[i] = $"The {SourceOf(missing[i].Picture)} would take the album past {MaximumAlbumPixels} decoded pixels";
                 continue;
             }
             budget -= claimed;
             pixels[i] = claimed;
         }
         var codec = World.Services.Images;
+        var background = captureBackground;
         Parallel.For(0, missing.Length, i =>
         {
             if (errors[i] != null) return;
-            try { squares[i] = codec.Decode(missing[i].Bytes, SourceOf(missing[i].ShapeID)); }
+            try
+            {
+                var image = codec.Decode(missing[i].Bytes, SourceOf(missing[i].Picture));
+                squares[i] = PreviewThumbnail.PictureSquare(image, background);
+                images[i] = image;
+            }
             catch (ImageDecodeException e) { errors[i] = e.Message; }
         });
         for (int i = 0; i < missing.Length; i++)
         {
             var (id, bytes) = missing[i];
             Sprite? sprite = null;
-            if (squares[i] is { } square)
+            if (images[i] is { } image)
             {
-                sprite = PreviewThumbnail.ToSprite(square, SourceOf(id));
+                sprite = PreviewThumbnail.ToSprite(image, squares[i], SourceOf(id));
                 Decoded++;
             }
             else
@@ -89,15 +100,15 @@ public class ThumbnailCache : Component
     }
 
     /// <summary>The thumbnail of the preview, or null when its bytes do not decode (logged once per byte array).</summary>
-    public Sprite? For(ShapeID shapeID, byte[] bytes)
+    public Sprite? For(PictureKey picture, byte[] bytes)
     {
-        if (!Holds(shapeID, bytes)) Prepare(_entries.Select(e => (e.Key, e.Value.Bytes)).Append((shapeID, bytes)).ToList());
-        return _entries[shapeID].Sprite;
+        if (!Holds(picture, bytes)) Prepare(_entries.Select(e => (e.Key, e.Value.Bytes)).Append((picture, bytes)).ToList());
+        return _entries[picture].Sprite;
     }
 
-    private bool Holds(ShapeID shapeID, byte[] bytes) => _entries.TryGetValue(shapeID, out var entry) && ReferenceEquals(entry.Bytes, bytes);
+    private bool Holds(PictureKey picture, byte[] bytes) => _entries.TryGetValue(picture, out var entry) && ReferenceEquals(entry.Bytes, bytes);
 
-    private static string SourceOf(ShapeID shapeID) => $"preview of {shapeID}";
+    private static string SourceOf(PictureKey picture) => $"preview of {picture}";
 
     private readonly record struct Entry(byte[] Bytes, Sprite? Sprite, long Pixels);
 }

@@ -66,6 +66,13 @@ public class SaveLoadService : ISaveLoadService
 
     public bool Flush(TimeSpan timeout) => _writer.Flush(timeout);
 
+    public void SaveDocument(string key, object snapshot) => Save(key, snapshot);
+
+    public T? LoadDocument<T>(string key) where T : class => Read<T>(key);
+
+    // On the writer too, so it comes after any save of the key still waiting, and replaces it.
+    public void DeleteDocument(string key) => _writer.Enqueue(key, () => _storage.DeleteKey(key));
+
     // Runs on the writer: it touches only the snapshot, the storage and the set of salvaged keys.
     private void Save(string key, object snapshot) => _writer.Enqueue(key, () =>
     {
