@@ -22,6 +22,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         options ??= new RaylibWindowOptions();
         if (MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } missing)
             throw new DisplayUnavailableException(missing);
+        using var display = X11.X11Display.Open(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), out var unreachable);
+        if (unreachable != null) throw new DisplayUnavailableException(unreachable);
 
         RL.SetTraceLogLevel(Environment.GetEnvironmentVariable("MIMBLETOE_RAYLIB_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
@@ -51,8 +53,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     /// <summary>Why no window can open on this session before trying one, or null when a display is named.</summary>
     public static string? MissingDisplay(Func<string, string?> environment, bool linux) =>
-        linux && string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
-            ? "neither DISPLAY nor WAYLAND_DISPLAY is set (start Mimbletoe from the desktop, or under xvfb-run)"
+        linux && string.IsNullOrEmpty(environment("DISPLAY"))
+            ? "DISPLAY is not set (start Mimbletoe from the desktop, or under xvfb-run)"
             : null;
 
     public double Now => RL.GetTime();
@@ -98,6 +100,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         _closed = true;
         (Audio as IDisposable)?.Dispose();
         _graphics.Dispose();
+        _input.Dispose();
         RL.CloseWindow();
     }
 

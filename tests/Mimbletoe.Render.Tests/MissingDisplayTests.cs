@@ -8,9 +8,9 @@ public class MissingDisplayTests
     [InlineData(null, null, true, true)]
     [InlineData("", "", true, true)]
     [InlineData(":0", null, true, false)]
-    [InlineData(null, "wayland-0", true, false)]
+    [InlineData(null, "wayland-0", true, true)]   // the window library speaks X only; a desktop on Wayland names its X server too
     [InlineData(null, null, false, false)]
-    public void A_linux_session_without_DISPLAY_or_WAYLAND_DISPLAY_has_no_display(string? display, string? wayland, bool linux, bool missing)
+    public void A_linux_session_without_an_X_DISPLAY_has_no_display(string? display, string? wayland, bool linux, bool missing)
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
 
