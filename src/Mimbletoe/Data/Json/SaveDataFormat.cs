@@ -91,13 +91,15 @@ public sealed class SaveDataFormat
         foreach (var (id, _) in artwork) writer.WriteNumberValue((int)id);
         writer.WriteEndArray();
         writer.WriteStartArray("_values");
-        // A few pictures at a time, so a large album is never held formatted all at once.
-        var batch = Math.Max(1, Environment.ProcessorCount);
+        // A few pictures at a time, so a large album is never held formatted all at once; half the cores, so the
+        // frames (and a software rasteriser's own threads) keep theirs while the child plays on.
+        var batch = Math.Max(1, Environment.ProcessorCount / 2);
         var formatted = new byte[batch][];
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = batch };
         for (int start = 0; start < artwork.Length; start += batch)
         {
             var count = Math.Min(batch, artwork.Length - start);
-            Parallel.For(0, count, i => formatted[i] = JsonSerializer.SerializeToUtf8Bytes(artwork[start + i].Value, Options));
+            Parallel.For(0, count, parallel, i => formatted[i] = JsonSerializer.SerializeToUtf8Bytes(artwork[start + i].Value, Options));
             for (int i = 0; i < count; i++) writer.WriteRawValue(formatted[i], skipInputValidation: true);
             writer.Flush();
         }
