@@ -33,6 +33,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private int _height;
     private bool _inTarget;
     private bool _frameBegun;
+    private bool _backBufferCurrent;
+    private DrawList? _lastFrame;
     private Raylib_cs.BlendMode? _blend;
 
     internal RaylibGraphicsDevice() { }
@@ -42,6 +44,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Render(DrawList frame)
     {
+        _lastFrame = frame;
+        _backBufferCurrent = true;
         BeginFrame();
         _gpu.Sweep();
         _width = RL.GetRenderWidth();
@@ -90,6 +94,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public unsafe byte[] ReadScreenRgb(int x, int y, int width, int height)
     {
+        // After a swap the back buffer holds an older frame: draw the shown one again before reading it.
+        if (!_backBufferCurrent && _lastFrame != null) Render(_lastFrame);
         BeginFrame();
         Rlgl.DrawRenderBatchActive();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
@@ -140,6 +146,19 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         BeginFrame();
         RL.EndDrawing();
         _frameBegun = false;
+        _backBufferCurrent = false;
+    }
+
+    /// <summary>Ends a frame that drew nothing new: the shown frame stays, window events are still taken in.</summary>
+    internal void KeepShownFrame()
+    {
+        if (_frameBegun)
+        {
+            // Something began a frame without drawing (a read-back): finish it so the next one begins cleanly.
+            Rlgl.DrawRenderBatchActive();
+            _frameBegun = false;
+        }
+        RL.PollInputEvents();
     }
 
     private void DrawTriangles(DrawCommand c, bool layer)
@@ -156,7 +175,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             _ => Raylib_cs.BlendMode.CustomSeparate,
         });
 
-        UseShader(!layer && c.Material?.shader == "Glitter" ? _glitter : _plain);
+        UseShader(!layer && c.Material?.shader == Rendering.Material.GlitterShader ? _glitter : _plain);
         var mask = c.Mask;
         if (mask != null)
         {

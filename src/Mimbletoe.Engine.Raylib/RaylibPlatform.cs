@@ -13,7 +13,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 {
     private readonly RaylibGraphicsDevice _graphics;
     private readonly RaylibInput _input = new();
-    private int _frameRate;
+    private const double InputPollSeconds = 0.003;
+
     private bool _borderless;
     private volatile bool _closed;
 
@@ -45,8 +46,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         {
             RL.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
             RL.SetExitKey(KeyboardKey.Null);
-            _frameRate = options.TargetFrameRate;
-            RL.SetTargetFPS(Math.Max(0, _frameRate));
+            // The world paces its own frames, so it can sleep while nothing changes and sample input late.
+            RL.SetTargetFPS(0);
             _graphics = new RaylibGraphicsDevice();
         }
         catch
@@ -77,14 +78,26 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         _input.Poll(input, Screen);
     }
 
-    public void Present(int targetFrameRate)
+    public void Present(bool newFrame)
     {
-        if (targetFrameRate != _frameRate)
+        if (newFrame) _graphics.Present();
+        else _graphics.KeepShownFrame();
+        _input.TakeEvents();
+    }
+
+    public bool Wait(double seconds, bool wakeOnInput)
+    {
+        var until = Now + seconds;
+        while (true)
         {
-            _frameRate = targetFrameRate;
-            RL.SetTargetFPS(Math.Max(0, targetFrameRate));
+            if (wakeOnInput && (_input.HasNews(Screen) || CloseRequested)) return true;
+            var left = until - Now;
+            if (left <= 0) break;
+            Thread.Sleep(TimeSpan.FromSeconds(wakeOnInput ? Math.Min(left, InputPollSeconds) : left));
+            if (wakeOnInput) PollEvents();
         }
-        _graphics.Present();
+        if (!wakeOnInput) PollEvents();
+        return _input.HasNews(Screen);
     }
 
     public void SetFullScreen(bool fullScreen)
@@ -105,6 +118,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         (Audio as IDisposable)?.Dispose();
         _graphics.Dispose();
         RL.CloseWindow();
+    }
+
+    private void PollEvents()
+    {
+        RL.PollInputEvents();
+        _input.TakeEvents();
     }
 
     private void UpdateScreen()

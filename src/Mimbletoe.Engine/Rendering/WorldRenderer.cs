@@ -25,13 +25,20 @@ public sealed class WorldRenderer
         _drawLive = DrawLive;
     }
 
+    /// <summary>Steps per second of the time handed to shading that moves with it: a twinkle reads as one at this
+    /// rate, and a still picture with twinkles in it costs this many frames a second rather than every frame.</summary>
+    public const float ShadingStepsPerSecond = 15f;
+
+    /// <summary>The world time at which shading next changes after <paramref name="time"/>.</summary>
+    public static float NextShadingStep(float time) => (MathF.Floor(time * ShadingStepsPerSecond) + 1f) / ShadingStepsPerSecond;
+
     /// <summary>The list built by the last frame.</summary>
     public DrawList LastFrame => _frame;
 
     internal DrawList BuildFrame()
     {
         _frame.Clear();
-        _frame.Time = _world.Time.time;
+        _frame.Time = MathF.Floor(_world.Time.time * ShadingStepsPerSecond) / ShadingStepsPerSecond;
         _frameIndex++;
         var camera = Camera.MainOf(_world);
         if (camera == null) _frame.ClearColor(Color.Black);

@@ -39,6 +39,9 @@ public sealed class SceneManager
         Complete(op);
     }
 
+    /// <summary>True while a load waits to complete.</summary>
+    internal bool HasPending => _pending != null;
+
     /// <summary>Frame step 6: a load requested on an earlier frame completes.</summary>
     internal void CompletePending()
     {
