@@ -89,13 +89,13 @@ internal sealed class Session
     /// <summary>Median over a vertical stroke of the time from each pointer move to the first changed pixel under it.</summary>
     private double Latency(int x, int y0, int y1)
     {
-        const int Step = 24;
+        const int step = 24;
         var samples = new List<double>();
         _x.Move(x, y0);
         Thread.Sleep(50);
         _x.Button(true);
         Thread.Sleep(150);
-        for (int y = y0 + Step; y <= y1; y += Step)
+        for (int y = y0 + step; y <= y1; y += step)
         {
             var before = _x.Read(x - 1, y - 1, 3, 3);
             var watch = Stopwatch.StartNew();

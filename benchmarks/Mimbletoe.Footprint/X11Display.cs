@@ -21,14 +21,14 @@ internal sealed unsafe class X11Display : IDisposable
 
     public void Move(int x, int y)
     {
-        XTestFakeMotionEvent(_display, -1, x, y, 0);
-        XFlush(_display);
+        _ = XTestFakeMotionEvent(_display, -1, x, y, 0);
+        _ = XFlush(_display);
     }
 
     public void Button(bool down)
     {
-        XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0);
-        XFlush(_display);
+        _ = XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0);
+        _ = XFlush(_display);
     }
 
     /// <summary>RGB of a w×h rectangle, row by row.</summary>
@@ -56,12 +56,12 @@ internal sealed unsafe class X11Display : IDisposable
         }
         finally
         {
-            XFree(*(IntPtr*)(image + 16));
-            XFree(image);
+            _ = XFree(*(IntPtr*)(image + 16));
+            _ = XFree(image);
         }
     }
 
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => _ = XCloseDisplay(_display);
 
     [DllImport(X11)] private static extern IntPtr XOpenDisplay(string name);
     [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);

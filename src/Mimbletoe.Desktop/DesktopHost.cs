@@ -1,7 +1,11 @@
 using Mimbletoe.Content;
+using Mimbletoe.Desktop.Services;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Platform;
 using Mimbletoe.Engine.Services;
+using Mimbletoe.Engine.Skia;
 using Mimbletoe.Engine.Storage;
 
 namespace Mimbletoe.Desktop;
@@ -12,18 +16,39 @@ public sealed class DesktopHost
     public DesktopHost(IPlatform platform, ILog log, string dataFolder, string? resourceRoot = null)
     {
         var root = resourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources");
-        World = new World(platform, GameResources.Create(root, dataFolder), log: log);
+        IImageCodec codec = new SkiaImageCodec();
+        ISvgRasterizer svg = new SkiaSvgRasterizer();
+        World = new World(platform, GameResources.Create(root, dataFolder, codec, svg), log: log);
+        World.Services.Images = codec;
+        World.Services.Svg = svg;
         ConnectServices(World.Services, dataFolder, log);
         GameContent.Register(World);
     }
 
+    /// <summary>Longest the end of the program waits for the last saves after the window has gone.</summary>
+    public static readonly TimeSpan LastSavesTimeout = TimeSpan.FromSeconds(10);
+
     public World World { get; }
 
-    /// <summary>Loads the first scene and runs frames until the window is closed.</summary>
+    /// <summary>Loads the first scene, runs frames until the window is closed, then lets the last saves finish.</summary>
     public void Run()
     {
         World.Scenes.LoadScene(GameContent.FirstScene);
-        World.Run();
+        try
+        {
+            World.Run();
+        }
+        finally
+        {
+            FinishSaves();
+        }
+    }
+
+    private void FinishSaves()
+    {
+        if (World.Services.DocumentWriter is not BackgroundDocumentWriter writer) return;
+        if (!writer.Flush(LastSavesTimeout)) World.Log.Error($"The last saves did not finish within {LastSavesTimeout.TotalSeconds} s");
+        writer.Dispose();
     }
 
     // Everything stays on this machine: documents, logs, usage events, reminders and photos.
@@ -31,6 +56,7 @@ public sealed class DesktopHost
     {
         services.DataFolder = dataFolder;
         services.Preferences = new FilePreferenceStorage(dataFolder);
+        services.DocumentWriter = new BackgroundDocumentWriter(log);
         var analytics = new LocalAnalytics(Path.Combine(dataFolder, "analytics.jsonl"), log);
         services.Analytics = analytics;
         services.AddTicking(analytics);

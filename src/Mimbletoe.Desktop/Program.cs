@@ -1,8 +1,10 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Raylib;
 using Mimbletoe.Engine.Raylib.Audio;
-using Mimbletoe.Engine.Storage;
+using Mimbletoe.Engine.Resources;
 
 namespace Mimbletoe.Desktop;
 
@@ -10,34 +12,59 @@ public static class Program
 {
     public const string LogFileName = "mimbletoe.log";
 
+    public const int NoDisplayExitCode = 2;
+    public const int BrokenContentExitCode = 3;
+
+    public static string Version { get; } =
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     /// <summary>Opens the window and runs the game until it is closed; any failure is logged and exits non-zero.</summary>
     public static int Main()
     {
+        // Started from a terminal with no desktop: one plain line, before the audio and window libraries print theirs.
+        if (RaylibPlatform.MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } noDisplay)
+        {
+            Console.Error.WriteLine($"no display found: {noDisplay}");
+            return NoDisplayExitCode;
+        }
+
         var dataFolder = DataFolder.Resolve();
-        ILog log;
+        ConsoleLog log;
+        string? folderProblem = null;
         try
         {
-            // The child's documents are private: the folder is the user's alone.
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dataFolder);
-            else Directory.CreateDirectory(dataFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            // The child's documents are private: the folder is the user's alone, also when an older copy made it wider.
+            DataFolder.Prepare(dataFolder);
             log = new ConsoleLog(Path.Combine(dataFolder, LogFileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log = new ConsoleLog();
-            log.Warn($"Data folder '{dataFolder}' cannot be created: {e.Message}");
+            folderProblem = e.Message;
         }
 
         try
         {
-            log.Info($"Mimbletoe starting; data in '{dataFolder}'");
+            log.Info($"Mimbletoe {Version} starting; data in '{dataFolder}'");
+            if (folderProblem != null) log.Warn($"Data folder '{dataFolder}' cannot be created: {folderProblem}");
             using var platform = new RaylibPlatform(audio: new RaylibAudioDevice(log));
-            if (platform.SoftwareRendering) log.Info("OpenGL is a software rasteriser: multisampling is off to keep 60 frames per second");
             // The session ending (logout, shutdown, Ctrl+C) closes like the window's button, so the open picture is saved.
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; platform.RequestClose(); });
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; platform.RequestClose(); });
             new DesktopHost(platform, log, dataFolder).Run();
             return 0;
+        }
+        catch (DisplayUnavailableException e)
+        {
+            log.Error($"no display found: {e.Message}");
+            return NoDisplayExitCode;
+        }
+        catch (Exception e) when (ResourceNotFoundException.Innermost(e) is { } broken)
+        {
+            // The content folder came with the installation, so the cure is to reinstall, not a stack trace.
+            log.Error($"Content file missing or damaged: {broken.Message}");
+            Console.Error.WriteLine($"Mimbletoe stopped: its content '{broken.Path}' is missing or damaged; reinstalling Mimbletoe puts it back.");
+            return BrokenContentExitCode;
         }
         catch (Exception e)
         {

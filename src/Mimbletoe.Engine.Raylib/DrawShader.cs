@@ -7,6 +7,8 @@ namespace Mimbletoe.Engine.Raylib;
 /// A drawing program: its own shading of the texture and vertex colour, and, when a mask is set, a discard where
 /// the mask texture's alpha is below one half. The mask is looked up from the fragment's framebuffer position
 /// (bottom-left origin in both the window and render textures) through an affine map set per draw.
+/// The vertex normal carries <see cref="Engine.Rendering.DrawVertex.edge"/>: alpha fades out over the pixel
+/// centred on the outline (1), which smooths strokes without multisampling (cheap on a software rasteriser).
 /// </summary>
 internal sealed class DrawShader : IDisposable
 {
@@ -15,13 +17,17 @@ internal sealed class DrawShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
+        in vec3 vertexNormal;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out float fragEdge;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            // The batch normalises normals, so the edge value comes as the ratio x / y (y is 0 for raylib's own quads).
+            fragEdge = vertexNormal.y > 0.0 ? vertexNormal.x / vertexNormal.y : 0.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -30,6 +36,7 @@ internal sealed class DrawShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in float fragEdge;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform sampler2D maskTexture;
@@ -48,12 +55,15 @@ internal sealed class DrawShader : IDisposable
                 if (m.x < maskRect.x || m.y < maskRect.y || m.x > maskRect.z || m.y > maskRect.w) discard;
                 if (texture(maskTexture, m).a < 0.5) discard;
             }
+            float edgeStep = length(vec2(dFdx(fragEdge), dFdy(fragEdge)));
+            float cover = edgeStep > 0.0 ? clamp(0.5 + (1.0 - abs(fragEdge)) / edgeStep, 0.0, 1.0) : 1.0;
 
         """;
 
     /// <summary>Texture times vertex colour.</summary>
     public const string Plain = """
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor.a *= cover;
         }
         """;
 
@@ -70,7 +80,7 @@ internal sealed class DrawShader : IDisposable
             float phase = fract(sin(dot(cell, vec2(12.9898, 78.233))) * 43758.5453) * 6.2831853;
             float twinkle = 0.65 + 0.35 * sin(time * 3.5 + phase);
             float spark = smoothstep(0.6, 0.92, lum) * twinkle;
-            finalColor = vec4(mix(base, vec3(1.0), spark), tex.a * tint.a);
+            finalColor = vec4(mix(base, vec3(1.0), spark), tex.a * tint.a * cover);
         }
         """;
 

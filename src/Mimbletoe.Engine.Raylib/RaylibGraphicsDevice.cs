@@ -36,6 +36,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private bool _backBufferCurrent;
     private DrawList? _lastFrame;
     private Raylib_cs.BlendMode? _blend;
+    private float _edge;
 
     internal RaylibGraphicsDevice() { }
 
@@ -54,6 +55,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         _view = Matrix4x4.Identity;
         _inTarget = false;
         _blend = null;
+        _edge = 0f;
+        Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableScissorTest();
         _glitter.SetTime(frame.Time);
@@ -184,6 +187,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
 
         var v = _view;
+        // A multiplied draw fades only with colour and alpha together, which the shader does not do: keep it hard.
+        var smooth = !layer && c.Material?.blend != EngineBlend.Multiply;
         var vertices = c.Vertices;
         var indices = c.Indices;
         var count = indices.Length - indices.Length % 3;
@@ -198,13 +203,14 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Rlgl.SetTexture(textureId);
             for (int i = start; i < end; i += 3)
             {
-                Emit(vertices[indices[i]], v, layer);
-                Emit(vertices[indices[i + 1]], v, layer);
+                Emit(vertices[indices[i]], v, layer, smooth);
+                Emit(vertices[indices[i + 1]], v, layer, smooth);
                 var third = vertices[indices[i + 2]];
-                Emit(third, v, layer);
-                Emit(third, v, layer);
+                Emit(third, v, layer, smooth);
+                Emit(third, v, layer, smooth);
             }
             Rlgl.End();
+            SetEdge(0f);
             Rlgl.SetTexture(0);
         }
 
@@ -224,13 +230,39 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         RL.BeginShaderMode(shader.Shader);
     }
 
-    private static void Emit(DrawVertex vertex, Matrix4x4 view, bool layer)
+    private void Emit(in DrawVertex vertex, Matrix4x4 view, bool layer, bool smooth)
     {
         var p = Vector2.Transform(vertex.position, view);
+        if (smooth)
+        {
+            var edge = vertex.edge;
+            if (edge != 0f)
+            {
+                // Half a pixel further out, with the edge value carried on at the same rate, centres the shader's
+                // one-pixel fade on the outline instead of inside it.
+                var o = Vector2.TransformNormal(vertex.outward, view);
+                var pixels = new Vector2(o.X * 0.5f * _width, o.Y * 0.5f * _height).Length();
+                if (pixels > 1e-3f)
+                {
+                    var grow = 0.5f / pixels;
+                    p += o * grow;
+                    edge *= 1f + grow;
+                }
+            }
+            SetEdge(edge);
+        }
         var col = vertex.color;
         Rlgl.Color4ub(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a));
         Rlgl.TexCoord2f(vertex.uv.X, layer ? 1f - vertex.uv.Y : vertex.uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>The batch keeps the last normal for every later vertex (text and raylib's own quads too), so it is only sent when it changes.</summary>
+    private void SetEdge(float edge)
+    {
+        if (edge == _edge) return;
+        _edge = edge;
+        Rlgl.Normal3f(edge, 1f, 0f);
     }
 
     private void SetMask(MaskRef mask)

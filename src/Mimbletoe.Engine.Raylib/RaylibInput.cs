@@ -23,6 +23,7 @@ internal sealed class RaylibInput
 
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly Dictionary<int, Vector2> _seen = new();
+    private readonly PointerTracker _pointer = new();
     private Vector2 _wheel;
     private bool _resized;
     private Vector2 _readMouse;
@@ -40,7 +41,7 @@ internal sealed class RaylibInput
 
     /// <summary>True when the window reports input the engine has not read yet.</summary>
     public bool HasNews(ScreenInfo screen) =>
-        _wheel != Vector2.Zero || _resized || RL.GetMousePosition() != _readMouse || Buttons() != _readButtons
+        _pointer.HasPending || _wheel != Vector2.Zero || _resized || RL.GetMousePosition() != _readMouse || Buttons() != _readButtons
         || Keys() != _readKeys || RL.GetTouchPointCount() != _readTouches
         || RL.GetRenderWidth() != screen.width || RL.GetRenderHeight() != screen.height;
 
@@ -62,6 +63,7 @@ internal sealed class RaylibInput
         _wheel = Vector2.Zero;
         foreach (var (key, native) in KeyMap) input.SetKey(key, RL.IsKeyDown(native));
         PollTouches(input, screen, scale, mouse);
+        _pointer.Fill(input);
     }
 
     private void PollTouches(InputState input, ScreenInfo screen, Vector2 scale, Vector2 mouse)

@@ -21,27 +21,18 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public RaylibPlatform(RaylibWindowOptions? options = null, IAudioDevice? audio = null)
     {
         options ??= new RaylibWindowOptions();
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DisplayUnavailableException("no display (set DISPLAY, e.g. run under xvfb-run)");
+        if (MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } missing)
+            throw new DisplayUnavailableException(missing);
 
         RL.SetTraceLogLevel(Environment.GetEnvironmentVariable("MIMBLETOE_RAYLIB_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (options.Antialiased) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         RL.SetConfigFlags(flags);
+        // Opened once: a virtual display that resets when its last client leaves refuses a second window.
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (no display or no OpenGL 3.3)");
-        if (options.Antialiased && SoftwareRenderer.IsActive())
-        {
-            // A software rasteriser pays several times the frame cost for multisampling; without it the game keeps 60 fps.
-            RL.CloseWindow();
-            RL.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-            RL.InitWindow(options.Width, options.Height, options.Title);
-            if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window could not be reopened without multisampling");
-            SoftwareRendering = true;
-        }
         try
         {
             RL.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
@@ -59,8 +50,11 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         UpdateScreen();
     }
 
-    /// <summary>True when OpenGL is a software rasteriser, so multisampling was left off.</summary>
-    public bool SoftwareRendering { get; }
+    /// <summary>Why no window can open on this session before trying one, or null when a display is named.</summary>
+    public static string? MissingDisplay(Func<string, string?> environment, bool linux) =>
+        linux && string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+            ? "neither DISPLAY nor WAYLAND_DISPLAY is set (start Mimbletoe from the desktop, or under xvfb-run)"
+            : null;
 
     public double Now => RL.GetTime();
     public ScreenInfo Screen { get; } = new();

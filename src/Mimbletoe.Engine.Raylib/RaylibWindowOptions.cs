@@ -10,8 +10,11 @@ public sealed record RaylibWindowOptions
     public int MinimumHeight { get; init; } = 640;
     public bool Resizable { get; init; } = true;
 
-    /// <summary>4x multisampling: smooth stroke edges.</summary>
-    public bool Antialiased { get; init; } = true;
+    /// <summary>
+    /// 4x multisampling. Strokes smooth their own edges, so it is off: on a software rasteriser it costs several
+    /// times the whole frame.
+    /// </summary>
+    public bool Multisampled { get; init; }
     public bool HighDpi { get; init; } = true;
     public int TargetFrameRate { get; init; } = 60;
 }

@@ -15,7 +15,7 @@ public sealed class WindowFixture : IDisposable
     {
         try
         {
-            Platform = new RaylibPlatform(new RaylibWindowOptions { Antialiased = false, TargetFrameRate = 0, Resizable = false });
+            Platform = new RaylibPlatform(new RaylibWindowOptions { TargetFrameRate = 0, Resizable = false });
             World = new World(Platform, new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources")), 1, new ConsoleLog());
             World.Time.targetFrameRate = 0;
         }

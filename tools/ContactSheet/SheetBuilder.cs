@@ -1,5 +1,6 @@
 using Mimbletoe.Draw.Pictures;
 using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Engine.Skia;
 using SkiaSharp;
 
 namespace Mimbletoe.Tools.ContactSheet;
@@ -16,6 +17,7 @@ public sealed class SheetBuilder
     private const int SectionTitle = 44;
     private static readonly string[] SpriteFolders = ["Stickers", "Tools", "Icons", "UI", "Albums"];
 
+    private readonly SkiaSvgRasterizer _svg = new();
     private readonly string _resources;
     private readonly SKTypeface _typeface;
 
@@ -73,8 +75,8 @@ public sealed class SheetBuilder
         var name = Path.GetFileNameWithoutExtension(file);
         try
         {
-            var labelled = PictureLibrary.LabelUncached(file);
-            using var bitmap = RegionTile.Render(labelled.Regions, PictureRasterizer.Darkness(file, PictureTile), PictureTile);
+            var labelled = PictureLibrary.LabelUncached(_svg, file);
+            using var bitmap = RegionTile.Render(labelled.Regions, PictureRasterizer.Darkness(_svg, file, PictureTile), PictureTile);
             using (var tile = SKImage.FromBitmap(bitmap)) canvas.DrawImage(tile, x, y, new SKSamplingOptions(SKFilterMode.Linear));
             DrawRegionNumbers(canvas, labelled.Regions, x, y);
             var count = labelled.Regions.Count;
@@ -118,7 +120,7 @@ public sealed class SheetBuilder
         DrawChecker(canvas, x, y, SpriteTile);
         try
         {
-            var rgba = SvgRasterizer.Rasterize(file, SpriteTile, SpriteTile);
+            var rgba = _svg.Rasterize(file, SpriteTile, SpriteTile);
             using var bitmap = new SKBitmap(new SKImageInfo(SpriteTile, SpriteTile, SKColorType.Rgba8888, SKAlphaType.Unpremul));
             System.Runtime.InteropServices.Marshal.Copy(rgba, 0, bitmap.GetPixels(), rgba.Length);
             using (var tile = SKImage.FromBitmap(bitmap)) canvas.DrawImage(tile, x, y, new SKSamplingOptions(SKFilterMode.Linear));

@@ -50,7 +50,7 @@ public class AlbumOpenBenchmarks
         platform.Screen.width = Width;
         platform.Screen.height = Height;
         var root = Path.Combine(AppContext.BaseDirectory, "Resources");
-        _world = new World(platform, GameResources.Create(root, _data), log: new ConsoleLog());
+        _world = BenchmarkImages.Connect(new World(platform, GameResources.Create(root, _data, BenchmarkImages.Codec, BenchmarkImages.Svg), log: new ConsoleLog()));
         FrameContent.Register(_world);
         AlbumContent.Register(_world);
         WindowContent.Register(_world);
@@ -135,7 +135,7 @@ public class AlbumOpenBenchmarks
                     }
         }
         const int side = 760;
-        var art = SvgRasterizer.Rasterize(svg, side, side);
+        var art = BenchmarkImages.Svg.Rasterize(svg, side, side);
         int left = (Width - side) / 2, top = (Height - side) / 2;
         for (int y = 0; y < side; y++)
             for (int x = 0; x < side; x++)
@@ -145,6 +145,6 @@ public class AlbumOpenBenchmarks
                 var i = ((top + y) * Width + left + x) * 3;
                 for (int c = 0; c < 3; c++) rgb[i + c] = (byte)(rgb[i + c] * (1f - a) + art[(y * side + x) * 4 + c] * a);
             }
-        return ImageCodec.EncodePng(rgb, Width, Height, 3);
+        return BenchmarkImages.Codec.EncodePng(rgb, Width, Height, 3);
     }
 }

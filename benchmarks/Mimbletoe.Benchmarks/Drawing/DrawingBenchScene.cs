@@ -40,9 +40,9 @@ public sealed class DrawingBenchScene : IStaticDataService
     {
         var root = Path.Combine(AppContext.BaseDirectory, "Resources");
         _resources = new ResourceStore(root);
-        ResourceLoaders.RegisterDefaults(_resources);
+        ResourceLoaders.RegisterDefaults(_resources, BenchmarkImages.Codec, BenchmarkImages.Svg);
         CatalogueJson.Register(_resources);
-        World = new World(platform, _resources, randomSeed: 11);
+        World = BenchmarkImages.Connect(new World(platform, _resources, randomSeed: 11));
         World.Time.targetFrameRate = 0;
         World.Services.DataFolder = dataFolder;
         DrawingContent.Register(World);
@@ -98,7 +98,7 @@ public sealed class DrawingBenchScene : IStaticDataService
     public ShapeProgressData HeavyArtwork()
     {
         var file = Path.Combine(_resources.RootDirectory, "Pictures", PictureName + ".svg");
-        var regions = new PictureLibrary(Path.Combine(World.Services.DataFolder, "cache", "pictures")).Label(file).Regions.Regions;
+        var regions = new PictureLibrary(BenchmarkImages.Svg, Path.Combine(World.Services.DataFolder, "cache", "pictures")).Label(file).Regions.Regions;
         var random = new Random(5);
         var big = regions.OrderByDescending(r => r.Area).Take(20).Select(r => r.Index).ToArray();
         var lines = regions.Select(_ => new List<LineData>()).ToArray();

@@ -13,7 +13,7 @@ namespace Mimbletoe.Benchmarks.Drawing;
 /// latest stroke. Needs a display (run under Xvfb for software GL).
 /// </summary>
 [Config(typeof(FrameConfig))]
-public class DrawingFrameBenchmarks
+public class DrawingFrameBenchmarks : IDisposable
 {
     private RaylibPlatform _raylib = null!;
     private ScriptedPlatform _platform = null!;
@@ -23,14 +23,14 @@ public class DrawingFrameBenchmarks
     private int _frame;
     private bool _undone;
 
-    /// <summary>The desktop window's 4x multisampling; on software GL it alone costs more than the whole picture.</summary>
+    /// <summary>4x multisampling, off in the game; on software GL it alone costs more than the whole picture.</summary>
     [Params(true, false)]
     public bool Multisampling { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        _raylib = new RaylibPlatform(new RaylibWindowOptions { TargetFrameRate = 0, Antialiased = Multisampling });
+        _raylib = new RaylibPlatform(new RaylibWindowOptions { TargetFrameRate = 0, Multisampled = Multisampling });
         _platform = new ScriptedPlatform(_raylib);
         var data = Path.Combine(Path.GetTempPath(), "mimbletoe-frame-bench");
         _scene = new DrawingBenchScene(_platform, data);
@@ -47,7 +47,11 @@ public class DrawingFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _raylib.Dispose();
+    public void Dispose()
+    {
+        _raylib?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void AtRest() => _scene.World.Step();

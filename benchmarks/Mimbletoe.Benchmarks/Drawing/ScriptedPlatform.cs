@@ -7,6 +7,7 @@ namespace Mimbletoe.Benchmarks.Drawing;
 public sealed class ScriptedPlatform : IPlatform
 {
     private readonly IPlatform _inner;
+    private readonly PointerTracker _pointer = new();
 
     public ScriptedPlatform(IPlatform inner) => _inner = inner;
 
@@ -20,7 +21,11 @@ public sealed class ScriptedPlatform : IPlatform
     public void PollInput(InputState input)
     {
         if (Input == null) _inner.PollInput(input);
-        else Input(input);
+        else
+        {
+            Input(input);
+            _pointer.Fill(input);
+        }
     }
 
     public void Present(bool newFrame) => _inner.Present(newFrame);

@@ -25,11 +25,11 @@ public class PictureBuildBenchmarks
     {
         _folder = Path.Combine(Path.GetTempPath(), "mimbletoe-bench-" + Guid.NewGuid().ToString("N"));
         _pictures = SamplePictures.Find(AlbumSize, Path.Combine(_folder, "svg"));
-        _uncached = new PictureLibrary(null);
-        _cached = new PictureLibrary(Path.Combine(_folder, "cache"));
+        _uncached = new PictureLibrary(BenchmarkImages.Svg, null);
+        _cached = new PictureLibrary(BenchmarkImages.Svg, Path.Combine(_folder, "cache"));
         foreach (var file in _pictures) _cached.Build(file);
-        _firstOpen = new PictureLibrary(Path.Combine(_folder, "first"));
-        _ink = PictureRasterizer.CanonicalInk(_pictures[0]);
+        _firstOpen = new PictureLibrary(BenchmarkImages.Svg, Path.Combine(_folder, "first"));
+        _ink = PictureRasterizer.CanonicalInk(BenchmarkImages.Svg, _pictures[0]);
         Console.WriteLine($"// pictures: {string.Join(", ", _pictures.Select(Path.GetFileName))}; first has {_cached.Build(_pictures[0]).Regions.Count} regions");
     }
 

@@ -15,7 +15,7 @@ namespace Mimbletoe.Benchmarks.Rendering;
 /// with one stroke growing over the cached picture, and the frame right after an undo.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 30)]
-public class FrameCostBenchmark
+public class FrameCostBenchmark : IDisposable
 {
     private const int Regions = 20;
     private const int Strokes = 300;
@@ -42,7 +42,11 @@ public class FrameCostBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _platform?.Dispose();
+    public void Dispose()
+    {
+        _platform?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void Frame_of_a_finished_picture() => _world.Step();

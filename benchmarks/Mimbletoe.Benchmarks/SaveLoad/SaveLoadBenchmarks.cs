@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Mimbletoe.Content;
 using Mimbletoe.Data;
 using Mimbletoe.Data.Json;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Resources;
 using Mimbletoe.Engine.Storage;
@@ -31,7 +32,7 @@ public class SaveLoadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var resources = GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), _folder);
+        var resources = GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), _folder, BenchmarkImages.Codec, BenchmarkImages.Svg);
         var log = new ConsoleLog();
         _format = new SaveDataFormat(resources, log);
         _records = new ProgressService { Settings = SavedDocuments.Settings(), Progress = SavedDocuments.Progress(resources) };

@@ -19,7 +19,7 @@ internal static class SavedDocuments
         var settings = new PlayerSettings { LaunchCount = 12, WasScreenshot = true, RateUs = true };
         var random = new Random(seed);
         foreach (var id in Enum.GetValues<ShapeID>().Take(Pictures))
-            settings.PreviewShapeDictionary.Dictionary[id] = new PreviewShapeData(id, ImageCodec.EncodePng(Screen(random), ScreenWidth, ScreenHeight, channels: 3));
+            settings.PreviewShapeDictionary.Dictionary[id] = new PreviewShapeData(id, BenchmarkImages.Codec.EncodePng(Screen(random), ScreenWidth, ScreenHeight, channels: 3));
         return settings;
     }
 
@@ -63,13 +63,13 @@ internal static class SavedDocuments
             Enumerable.Range(0, 20).Select(i => new ColorConfig(Colour(random), Colour(random).AsGradient(), i >= 16)).ToList(),
             new[] { "Stripes", "Dots", "Stars", "Hearts" }.Select(n => new TextureConfig(Colour(random), Colour(random).AsGradient(),
                 resources.Load<Sprite>("Textures/Palette/" + n), false)).ToList());
-        const int Regions = 40;
+        const int regions = 40;
         foreach (var id in Enum.GetValues<ShapeID>().Take(Pictures))
         {
-            var parts = Enumerable.Range(0, Regions).Select(r => new ShapePartData(new List<LineData>(), new FillData(Colour(random), r, 0))).ToList();
+            var parts = Enumerable.Range(0, regions).Select(r => new ShapePartData(new List<LineData>(), new FillData(Colour(random), r, 0))).ToList();
             for (int s = 0; s < strokes; s++)
             {
-                var part = parts[s % Regions];
+                var part = parts[s % regions];
                 var colour = Colour(random);
                 var (x, y) = ((float)random.NextDouble() * 16f - 8f, (float)random.NextDouble() * 16f - 8f);
                 var line = new List<Vector3Data>(points);

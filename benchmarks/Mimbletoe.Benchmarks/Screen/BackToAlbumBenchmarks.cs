@@ -3,6 +3,7 @@ using BenchmarkDotNet.Engines;
 using Mimbletoe.Content;
 using Mimbletoe.Data;
 using Mimbletoe.Desktop;
+using Mimbletoe.Desktop.Services;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Raylib;
 using Mimbletoe.Engine.Services;
@@ -21,7 +22,7 @@ namespace Mimbletoe.Benchmarks.Screen;
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15)]
 [MedianColumn]
-public class BackToAlbumBenchmarks
+public class BackToAlbumBenchmarks : IDisposable
 {
     private const int MaximumFrames = 600;
 
@@ -52,11 +53,12 @@ public class BackToAlbumBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         _platform?.Dispose();
         try { Directory.Delete(_folder, true); }
         catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
 
     [IterationSetup(Target = nameof(Back))]

@@ -41,8 +41,8 @@ public class CaptureBenchmarks
     }
 
     [Benchmark]
-    public byte[] PreviewPng() => UICanvas.EncodeForGallery(_shot, "preview.png");
+    public byte[] PreviewPng() => UICanvas.EncodeForGallery(BenchmarkImages.Codec, _shot, "preview.png");
 
     [Benchmark]
-    public byte[] PhotoJpeg() => UICanvas.EncodeForGallery(_shot, UICanvas.PhotoFileName(new DateTime(2024, 3, 3, 14, 5, 9)));
+    public byte[] PhotoJpeg() => UICanvas.EncodeForGallery(BenchmarkImages.Codec, _shot, UICanvas.PhotoFileName(new DateTime(2024, 3, 3, 14, 5, 9)));
 }

@@ -1,13 +1,20 @@
+using Mimbletoe.Engine.Storage;
+
 namespace Mimbletoe.Engine.Core;
 
-/// <summary>Writes each line to the console and, when given, appends it to a log file.</summary>
+/// <summary>Writes each line to the console and, when given, appends it to a log file kept to a few MB. Safe from any thread.</summary>
 public sealed class ConsoleLog : ILog
 {
-    private readonly string? _file;
+    private readonly RotatingFile? _file;
+    private readonly List<string> _lines = new();
 
-    public ConsoleLog(string? file = null) => _file = file;
+    public ConsoleLog(string? file = null) => _file = file == null ? null : new RotatingFile(file);
 
-    public List<string> Lines { get; } = new();
+    /// <summary>The last 500 lines.</summary>
+    public List<string> Lines
+    {
+        get { lock (_lines) return _lines.ToList(); }
+    }
 
     public void Info(string message) => Write("INFO", message);
     public void Warn(string message) => Write("WARN", message);
@@ -16,12 +23,15 @@ public sealed class ConsoleLog : ILog
     private void Write(string level, string message)
     {
         var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {level} {message}";
-        Lines.Add(line);
-        if (Lines.Count > 500) Lines.RemoveAt(0);
-        Console.WriteLine(line);
-        if (_file == null) return;
-        try { File.AppendAllText(_file, line + Environment.NewLine); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        lock (_lines)
+        {
+            _lines.Add(line);
+            if (_lines.Count > 500) _lines.RemoveAt(0);
+            Console.WriteLine(line);
+            if (_file == null) return;
+            try { _file.AppendLines([line]); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 }

@@ -11,16 +11,16 @@ public static class SpriteFactory
     public const float DefaultSvgScale = 2f;
 
     /// <exception cref="ImageDecodeException">The bytes are not a readable PNG or JPEG.</exception>
-    public static Texture2D TextureFromImageBytes(byte[] bytes, string name = "")
+    public static Texture2D TextureFromImageBytes(IImageCodec codec, byte[] bytes, string name = "")
     {
-        var image = ImageCodec.Decode(bytes, name.Length > 0 ? name : "image bytes");
+        var image = codec.Decode(bytes, name.Length > 0 ? name : "image bytes");
         return new Texture2D(image.Width, image.Height, image.Rgba, name);
     }
 
     /// <summary>A sprite of the whole image, pivot at its centre.</summary>
     /// <exception cref="ImageDecodeException">The bytes are not a readable PNG or JPEG.</exception>
-    public static Sprite FromImageBytes(byte[] bytes, float pixelsPerUnit = 100f, string name = "") =>
-        Sprite.Create(TextureFromImageBytes(bytes, name), pixelsPerUnit, name);
+    public static Sprite FromImageBytes(IImageCodec codec, byte[] bytes, float pixelsPerUnit = 100f, string name = "") =>
+        Sprite.Create(TextureFromImageBytes(codec, bytes, name), pixelsPerUnit, name);
 
     /// <summary>A sprite of a rectangle of the image (pixels, y from the top row), pivot centred unless given.</summary>
     public static Sprite FromImage(DecodedImage image, Rect? rect = null, Vector2? pivot = null, float pixelsPerUnit = 100f, string name = "")
@@ -30,9 +30,9 @@ public static class SpriteFactory
     }
 
     /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn.</exception>
-    public static Texture2D TextureFromSvgFile(string svgFile, float scale = DefaultSvgScale, string name = "")
+    public static Texture2D TextureFromSvgFile(ISvgRasterizer svg, string svgFile, float scale = DefaultSvgScale, string name = "")
     {
-        var (rgba, w, h) = SvgRasterizer.RasterizeScaled(svgFile, scale);
+        var (rgba, w, h) = svg.RasterizeScaled(svgFile, scale);
         return new Texture2D(w, h, rgba, name);
     }
 }

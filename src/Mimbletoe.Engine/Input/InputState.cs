@@ -40,6 +40,10 @@ public sealed class InputState
     /// <summary>True on phones and tablets, where touches rather than the mouse drive the game.</summary>
     public bool isMobilePlatform { get; set; }
 
+    /// <summary>The frame's one pointer, filled by the platform from the raw touches and mouse above.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "the screen's pointer, not a memory address")]
+    public PointerSample pointer { get; set; }
+
     /// <summary>Set by the UI event system when the pointer is over a UI element this frame.</summary>
     public bool PointerOverUI { get; set; }
 

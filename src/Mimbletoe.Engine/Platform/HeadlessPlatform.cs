@@ -6,6 +6,7 @@ namespace Mimbletoe.Engine.Platform;
 public sealed class HeadlessPlatform : IPlatform
 {
     private readonly List<Action<InputState>> _scripted = new();
+    private readonly PointerTracker _pointer = new();
 
     public HeadlessPlatform(IGraphicsDevice? graphics = null, IAudioDevice? audio = null)
     {
@@ -26,7 +27,7 @@ public sealed class HeadlessPlatform : IPlatform
     public bool IsMobile { get; set; }
     public int PresentCount { get; private set; }
 
-    /// <summary>Applied to the input snapshot on the next poll only.</summary>
+    /// <summary>Applied to the raw input of the next poll only; the pointer is derived from it afterwards.</summary>
     public void Script(Action<InputState> change) => _scripted.Add(change);
 
     public void PollInput(InputState input)
@@ -34,6 +35,7 @@ public sealed class HeadlessPlatform : IPlatform
         input.isMobilePlatform = IsMobile;
         foreach (var s in _scripted) s(input);
         _scripted.Clear();
+        _pointer.Fill(input);
     }
 
     /// <summary>Advances the clock by <see cref="FrameStep"/> whether or not a new frame was drawn.</summary>

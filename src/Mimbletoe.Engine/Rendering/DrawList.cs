@@ -9,11 +9,26 @@ public struct DrawVertex
     public Vector2 uv;
     public Color color;
 
-    public DrawVertex(Vector2 position, Vector2 uv, Color color)
+    /// <summary>
+    /// Where the vertex lies between the shape's middle (0) and an outline the backend fades over one pixel (1 or
+    /// -1; the sign only tells the sides apart so the value passes through 0 across the shape). Hard-edged shapes
+    /// keep 0 everywhere. This antialiases strokes the same way on every GPU, with no multisampling.
+    /// </summary>
+    public float edge;
+
+    /// <summary>
+    /// From the shape's middle to this vertex, for a vertex with an <see cref="edge"/>: the backend moves the vertex
+    /// half a pixel further out along it, so the fade is centred on the true outline and the shape keeps its width.
+    /// </summary>
+    public Vector2 outward;
+
+    public DrawVertex(Vector2 position, Vector2 uv, Color color, float edge = 0f, Vector2 outward = default)
     {
         this.position = position;
         this.uv = uv;
         this.color = color;
+        this.edge = edge;
+        this.outward = outward;
     }
 }
 

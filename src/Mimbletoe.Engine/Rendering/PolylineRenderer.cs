@@ -177,7 +177,8 @@ public sealed class PolylineRenderer : Renderer
         {
             var v = mesh.Vertices[i];
             var w = Vector3.Transform(new Vector3(v.position, 0), m);
-            placed[i] = new DrawVertex(new Vector2(w.X, w.Y), v.uv, plainTint ? v.color : v.color * tint);
+            var o = Vector3.TransformNormal(new Vector3(v.outward, 0), m);
+            placed[i] = new DrawVertex(new Vector2(w.X, w.Y), v.uv, plainTint ? v.color : v.color * tint, v.edge, new Vector2(o.X, o.Y));
         }
         _placed = placed;
         _placedPlacement = placement;

@@ -6,7 +6,9 @@ namespace Mimbletoe.Engine.Rendering;
 /// <summary>
 /// Turns a polyline into triangles: mitred joins (limited so sharp turns do not spike), width and colour
 /// interpolated by the fraction of length travelled, optional round caps, uv by texture mode (u along, v across
-/// from the left edge 0 to the right edge 1). Pure, so it is tested without a window.
+/// from the left edge 0 to the right edge 1), and each vertex's <see cref="DrawVertex.edge"/> so the outline is
+/// antialiased: 1 on the left edge, -1 on the right, 0 at a cap's centre and 1 on its rim. Pure, so it is tested
+/// without a window.
 /// </summary>
 public static class PolylineTriangulator
 {
@@ -19,7 +21,8 @@ public static class PolylineTriangulator
         if (n < 2) return PolylineMesh.Empty;
 
         var caps = Math.Max(0, style.CapVertices);
-        var capVertexCount = caps > 0 ? caps + 1 : 0;
+        // A cap has its own copies of the end's two edge vertices: on the rim their edge value is 1 on both sides.
+        var capVertexCount = caps > 0 ? caps + 3 : 0;
         var vertices = new DrawVertex[2 * n + 2 * capVertexCount];
         var indices = new int[6 * (n - 1) + (caps > 0 ? 2 * 3 * (caps + 1) : 0)];
 
@@ -71,8 +74,8 @@ public static class PolylineTriangulator
             var p = Xy(points[i]);
             var color = style.Gradient.Evaluate(t);
             var u = U(style.TextureMode, t, lengths[i], i, n, style.TextureScale);
-            vertices[2 * i] = new DrawVertex(p + offset, Uv(style, p + offset, u, 0f), color);
-            vertices[2 * i + 1] = new DrawVertex(p - offset, Uv(style, p - offset, u, 1f), color);
+            vertices[2 * i] = new DrawVertex(p + offset, Uv(style, p + offset, u, 0f), color, 1f, offset);
+            vertices[2 * i + 1] = new DrawVertex(p - offset, Uv(style, p - offset, u, 1f), color, -1f, -offset);
         }
 
         var k = 0;
@@ -92,27 +95,32 @@ public static class PolylineTriangulator
         return new PolylineMesh(vertices, indices);
     }
 
-    /// <summary>A half-disc from the left edge vertex round the outward direction to the right edge vertex.</summary>
+    /// <summary>
+    /// A half-disc from the left edge vertex round the outward direction to the right edge vertex: its centre,
+    /// then the left copy, the arc and the right copy.
+    /// </summary>
     private static int AddCap(DrawVertex[] v, int[] idx, int k, int at, int left, int right, Vector2 outward, int caps, in PolylineStyle style)
     {
-        var l = v[left];
-        var r = v[right];
-        var centre = (l.position + r.position) * 0.5f;
+        var centre = (v[left].position + v[right].position) * 0.5f;
+        var l = v[left] with { edge = 1f, outward = v[left].position - centre };
+        var r = v[right] with { edge = 1f, outward = v[right].position - centre };
         var radiusVector = l.position - centre;
         var radius = radiusVector.Length();
         var side = radius > 1e-7f ? radiusVector / radius : Perp(outward);
         var u = l.uv.X;
         v[at] = new DrawVertex(centre, Uv(style, centre, u, 0.5f, l.uv), l.color);
-        var previous = left;
+        v[at + 1] = l;
+        v[at + caps + 2] = r;
+        var previous = at + 1;
         for (int j = 1; j <= caps; j++)
         {
             var theta = MathF.PI * j / (caps + 1);
             var p = centre + radius * (side * MathF.Cos(theta) + outward * MathF.Sin(theta));
-            v[at + j] = new DrawVertex(p, Uv(style, p, u, theta / MathF.PI, l.uv), l.color);
-            idx[k++] = at; idx[k++] = previous; idx[k++] = at + j;
-            previous = at + j;
+            v[at + 1 + j] = new DrawVertex(p, Uv(style, p, u, theta / MathF.PI, l.uv), l.color, 1f, p - centre);
+            idx[k++] = at; idx[k++] = previous; idx[k++] = at + 1 + j;
+            previous = at + 1 + j;
         }
-        idx[k++] = at; idx[k++] = previous; idx[k++] = right;
+        idx[k++] = at; idx[k++] = previous; idx[k++] = at + caps + 2;
         return k;
     }
 

@@ -13,11 +13,11 @@ namespace Mimbletoe.Engine.Resources;
 /// </summary>
 public static class ResourceLoaders
 {
-    public static void RegisterDefaults(ResourceStore store, ResourceLoaderOptions? options = null)
+    public static void RegisterDefaults(ResourceStore store, IImageCodec codec, ISvgRasterizer svg, ResourceLoaderOptions? options = null)
     {
         var o = options ?? new ResourceLoaderOptions();
         string[] images = [".png", ".svg"];
-        store.RegisterLoader(images, (s, file) => LoadTexture(s, file, o));
+        store.RegisterLoader(images, (s, file) => LoadTexture(s, file, codec, svg, o));
         store.RegisterLoader(images, (s, file) => LoadSprite(s, file, o));
         store.RegisterLoader([".wav", ".ogg"], (s, file) =>
         {
@@ -52,12 +52,12 @@ public static class ResourceLoaders
         };
     }
 
-    private static Texture2D LoadTexture(ResourceStore store, string file, ResourceLoaderOptions o)
+    private static Texture2D LoadTexture(ResourceStore store, string file, IImageCodec codec, ISvgRasterizer svg, ResourceLoaderOptions o)
     {
         var path = PathOf(store, file);
         if (o.TextureOverride?.Invoke(path, file) is { } made) return made;
-        if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return SpriteFactory.TextureFromSvgFile(file, o.SvgScale, path);
-        var image = ImageCodec.DecodeFile(file);
+        if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return SpriteFactory.TextureFromSvgFile(svg, file, o.SvgScale, path);
+        var image = codec.DecodeFile(file);
         return new Texture2D(image.Width, image.Height, image.Rgba, path);
     }
 

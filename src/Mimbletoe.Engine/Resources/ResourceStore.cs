@@ -80,4 +80,18 @@ public sealed class ResourceNotFoundException : Exception
         : base($"Resource '{path}': {reason}", inner) => Path = path;
 
     public string Path { get; }
+
+    /// <summary>
+    /// The deepest resource failure behind <paramref name="e"/>: a catalogue that fails because a file it names is
+    /// missing fails with that file's exception inside its own, and the file is what needs putting back.
+    /// </summary>
+    public static ResourceNotFoundException? Innermost(Exception e)
+    {
+        ResourceNotFoundException? found = null;
+        for (Exception? at = e; at != null; at = at.InnerException)
+        {
+            if (at is ResourceNotFoundException r) found = r;
+        }
+        return found;
+    }
 }

@@ -1,3 +1,4 @@
+using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Storage;
 
 namespace Mimbletoe.Engine.Services;
@@ -9,15 +10,34 @@ public sealed class PlatformServices
 
     /// <summary>Where the child's documents are kept; in memory unless the host gives a folder.</summary>
     public IPreferenceStorage Preferences { get; set; } = new InMemoryPreferenceStorage();
+    /// <summary>Runs the documents' writes; on the calling thread unless the host gives a worker.</summary>
+    public IDocumentWriter? DocumentWriter { get; set; }
+
     public IHaptics Haptics { get; set; } = new RecordingHaptics();
     public IGallery? Gallery { get; set; }
     public IWebPageOpener? WebPages { get; set; }
     public ILocalNotifications? Notifications { get; set; }
     public IStoreReview? StoreReview { get; set; }
 
+    /// <summary>PNG and JPEG codecs; the host gives the image backend's.</summary>
+    public IImageCodec Images
+    {
+        get => _images ?? throw new InvalidOperationException("No image codec was given to this world's services");
+        set => _images = value;
+    }
+
+    /// <summary>SVG rasterising; the host gives the image backend's.</summary>
+    public ISvgRasterizer Svg
+    {
+        get => _svg ?? throw new InvalidOperationException("No SVG rasteriser was given to this world's services");
+        set => _svg = value;
+    }
+
     /// <summary>Folder for the child's saved data, logs and caches.</summary>
     public string DataFolder { get; set; } = Path.GetTempPath();
 
+    private IImageCodec? _images;
+    private ISvgRasterizer? _svg;
     private readonly List<IPlatformService> _ticking = new();
 
     public void AddTicking(IPlatformService service)

@@ -10,6 +10,14 @@ public interface IPreferenceStorage
     /// <exception cref="PreferenceReadException">Something is stored under the key but cannot be read.</exception>
     string? GetString(string key);
 
+    /// <summary>The stored document as UTF-8 bytes, or null when the key has none.</summary>
+    /// <exception cref="PreferenceReadException">Something is stored under the key but cannot be read.</exception>
+    byte[]? GetBytes(string key);
+
+    /// <summary>Replaces the key's document with what <paramref name="write"/> puts into the stream (UTF-8), as one step.</summary>
+    /// <exception cref="IOException">The document could not be written (for example a full disk).</exception>
+    void Write(string key, Action<Stream> write);
+
     /// <summary>Replaces the key's string as one step: after a failure the old string is still there.</summary>
     /// <exception cref="IOException">The string could not be written (for example a full disk).</exception>
     void SetString(string key, string value);

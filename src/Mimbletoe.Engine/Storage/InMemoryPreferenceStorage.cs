@@ -26,6 +26,16 @@ public sealed class InMemoryPreferenceStorage : IPreferenceStorage
         return _values.TryGetValue(key, out var v) ? v : null;
     }
 
+    public byte[]? GetBytes(string key) => GetString(key) is { } text ? System.Text.Encoding.UTF8.GetBytes(text) : null;
+
+    public void Write(string key, Action<Stream> write)
+    {
+        PreferenceKey.Validate(key);
+        using var buffer = new MemoryStream();
+        write(buffer);
+        SetString(key, System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+    }
+
     public void SetString(string key, string value)
     {
         PreferenceKey.Validate(key);
@@ -53,14 +63,8 @@ public sealed class InMemoryPreferenceStorage : IPreferenceStorage
         PreferenceKey.Validate(key);
         if (!_values.Remove(key, out var value)) return null;
         _damaged.Remove(key);
-        var asideKey = AsideName(key, suffix, DateTime.UtcNow);
+        var asideKey = PreferenceKey.AsideName(key, suffix, DateTime.UtcNow);
         _values[asideKey] = value;
         return "memory:" + asideKey;
-    }
-
-    internal static string AsideName(string key, string suffix, DateTime utc)
-    {
-        PreferenceKey.Validate(key + "." + suffix);
-        return $"{key}.{suffix}-{utc:yyyyMMdd'T'HHmmss'Z'}";
     }
 }

@@ -17,4 +17,11 @@ public static class PreferenceKey
             if (!(ch is >= 'A' and <= 'Z' or >= 'a' and <= 'z' or >= '0' and <= '9' or '_' or '.' or '-'))
                 throw new ArgumentException($"Preference key '{key}' has the character '{ch}'; only A-Z a-z 0-9 _ . - are allowed", nameof(key));
     }
+
+    /// <summary>The name a set-aside key's data goes under, the same in every storage.</summary>
+    public static string AsideName(string key, string suffix, DateTime utc)
+    {
+        Validate(key + "." + suffix);
+        return $"{key}.{suffix}-{utc:yyyyMMdd'T'HHmmss'Z'}";
+    }
 }

@@ -52,7 +52,7 @@ internal sealed class CanvasCollector
     }
 
     /// <summary>What the groups and masks above a nested canvas give it.</summary>
-    private (float Alpha, bool Blocks, Rect? Clip) Inherited(GameObject go, Canvas root)
+    private static (float Alpha, bool Blocks, Rect? Clip) Inherited(GameObject go, Canvas root)
     {
         float alpha = 1f;
         bool blocks = true;

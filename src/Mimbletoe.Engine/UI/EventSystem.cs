@@ -5,12 +5,11 @@ using Mimbletoe.Engine.Input;
 namespace Mimbletoe.Engine.UI;
 
 /// <summary>
-/// Delivers the pointer to the topmost UI element under it (frame step 3). Each frame it raycasts the mouse (pointer
-/// -1, left button) or each touch (by finger id) against the raycast targets of the active canvases, topmost first,
-/// and hands every event to the nearest handler up the parents of the hit only. A press may turn into a drag once the
+/// Delivers the pointer to the topmost UI element under it (frame step 3). Each frame it raycasts the input's pointer
+/// (the first touch by finger id, or the mouse as pointer -1) and every further touch against the raycast targets of
+/// the active canvases, topmost first, and hands every event to the nearest handler up the parents of the hit only. A press may turn into a drag once the
 /// pointer moves <see cref="pixelDragThreshold"/> pixels; the drag goes to the drag handler found at the press, and a
-/// press handler that is not that drag handler gets its pointer-up then; after a drag there is no click. On a mobile platform the mouse
-/// is ignored; elsewhere the mouse is used in frames without touches.
+/// press handler that is not that drag handler gets its pointer-up then; after a drag there is no click.
 /// </summary>
 public sealed class EventSystem
 {
@@ -24,7 +23,7 @@ public sealed class EventSystem
         _collector = new CanvasCollector(world);
     }
 
-    public const int MousePointerId = -1;
+    public const int MousePointerId = PointerSample.MouseId;
 
     /// <summary>Screen pixels a held pointer must move before a drag begins.</summary>
     public int pixelDragThreshold { get; set; } = 10;
@@ -56,26 +55,27 @@ public sealed class EventSystem
         }
         var items = _collector.Collect();
         var input = _world.Input;
+        var pointer = input.pointer;
         bool over = false;
         var seen = new HashSet<int>();
-        if (input.touchCount > 0)
+        if (pointer.phase != PointerPhase.None)
         {
-            foreach (var touch in input.Touches)
-            {
-                seen.Add(touch.fingerId);
-                var data = Pointer(touch.fingerId, touch.position);
-                var pressed = touch.phase == TouchPhase.Began;
-                var released = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
-                over |= ProcessPointer(items, data, touch.position, pressed, released, !released, Vector2.Zero);
-                if (released) Forget(data);
-            }
+            seen.Add(pointer.pointerId);
+            var data = Pointer(pointer.pointerId, pointer.position);
+            var scroll = pointer.pointerId == MousePointerId ? input.mouseScrollDelta : Vector2.Zero;
+            over |= ProcessPointer(items, data, pointer.position, pointer.began, pointer.ended, pointer.isDown, scroll);
+            // The mouse stays known between presses, for hovering; a finger is gone once lifted.
+            if (pointer.ended && pointer.pointerId != MousePointerId) Forget(data);
         }
-        else if (!input.isMobilePlatform)
+        // Fingers after the first keep their own pointers, so two fingers press two buttons at once.
+        foreach (var touch in input.Touches)
         {
-            seen.Add(MousePointerId);
-            var data = Pointer(MousePointerId, input.mousePosition);
-            over |= ProcessPointer(items, data, input.mousePosition, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0),
-                input.GetMouseButton(0), input.mouseScrollDelta);
+            if (touch.fingerId == pointer.pointerId) continue;
+            seen.Add(touch.fingerId);
+            var data = Pointer(touch.fingerId, touch.position);
+            var released = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
+            over |= ProcessPointer(items, data, touch.position, touch.phase == TouchPhase.Began, released, !released, Vector2.Zero);
+            if (released) Forget(data);
         }
         // A finger that vanished without an end phase is released where it was last seen.
         foreach (var id in _pointers.Keys.ToArray())
@@ -147,7 +147,7 @@ public sealed class EventSystem
         if (data.pointerDrag != null) UIEvents.Execute<IInitializePotentialDragHandler>(data.pointerDrag, h => h.OnInitializePotentialDrag(data));
     }
 
-    private void Release(PointerEventData data, GameObject? current)
+    private static void Release(PointerEventData data, GameObject? current)
     {
         if (!data.pressed) return;
         UIEvents.Execute<IPointerUpHandler>(data.pointerPress, h => h.OnPointerUp(data));
@@ -195,19 +195,19 @@ public sealed class EventSystem
         data.pointerEnter = current;
         var chain = new List<GameObject>();
         for (var t = current?.transform; t != null; t = t.parent) chain.Add(t.gameObject);
-        foreach (var old in data.Hovered.ToArray())
+        foreach (var old in data.HoveredObjects.ToArray())
         {
             if (chain.Contains(old)) continue;
-            data.Hovered.Remove(old);
+            data.HoveredObjects.Remove(old);
             UIEvents.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(data));
         }
         foreach (var go in chain)
         {
-            if (data.Hovered.Contains(go)) continue;
-            data.Hovered.Add(go);
+            if (data.HoveredObjects.Contains(go)) continue;
+            data.HoveredObjects.Add(go);
             UIEvents.Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(data));
         }
-        data.Hovered.Sort((a, b) => chain.IndexOf(a).CompareTo(chain.IndexOf(b)));
+        data.HoveredObjects.Sort((a, b) => chain.IndexOf(a).CompareTo(chain.IndexOf(b)));
     }
 
     private static void Raycast(IReadOnlyList<UIDrawItem> items, Vector2 point, List<RaycastResult> hits, bool firstOnly)

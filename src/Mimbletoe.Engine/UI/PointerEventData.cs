@@ -52,9 +52,9 @@ public sealed class PointerEventData
     public float clickTime { get; internal set; }
 
     /// <summary>Objects the pointer is over, the hit object first, then its parents.</summary>
-    public IReadOnlyList<GameObject> hovered => Hovered;
+    public IReadOnlyList<GameObject> hovered => HoveredObjects;
 
-    internal List<GameObject> Hovered { get; } = new();
+    internal List<GameObject> HoveredObjects { get; } = new();
 
     public bool IsPointerMoving() => delta.LengthSquared() > 0f;
 }

@@ -1,4 +1,5 @@
 using Mimbletoe.Draw.Pictures;
+using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Engine.Resources;
 
@@ -12,11 +13,11 @@ public static class GameResources
     /// <summary>The picture cache lives in the data folder, so a picture is labelled once per machine and SVG version.</summary>
     public static string PictureCacheFolder(string dataFolder) => Path.Combine(dataFolder, "cache", "pictures");
 
-    public static ResourceStore Create(string resourceRoot, string dataFolder)
+    public static ResourceStore Create(string resourceRoot, string dataFolder, IImageCodec codec, ISvgRasterizer svg)
     {
         var store = new ResourceStore(resourceRoot);
-        var pictures = new PictureLibrary(PictureCacheFolder(dataFolder));
-        ResourceLoaders.RegisterDefaults(store, new ResourceLoaderOptions
+        var pictures = new PictureLibrary(svg, PictureCacheFolder(dataFolder));
+        ResourceLoaders.RegisterDefaults(store, codec, svg, new ResourceLoaderOptions
         {
             // A full-page rasterisation of 44 pictures at start-up would cost seconds and hundreds of megabytes;
             // the album only needs the cached thumbnail.

@@ -11,4 +11,21 @@ public sealed class PlayerSettings
     public PreviewShapeDictionary PreviewShapeDictionary = new();
     public bool RateUs;
     public bool WasScreenshot;
+
+    /// <summary>A copy to write while play goes on; previews are replaced, never changed, so their bytes are shared.</summary>
+    public PlayerSettings Snapshot()
+    {
+        var copy = new PlayerSettings
+        {
+            MusicOn = MusicOn,
+            SoundOn = SoundOn,
+            VibroOn = VibroOn,
+            GameStartTime = new GameStartTime(GameStartTime.DateTime),
+            LaunchCount = LaunchCount,
+            RateUs = RateUs,
+            WasScreenshot = WasScreenshot,
+        };
+        foreach (var (id, preview) in PreviewShapeDictionary.Dictionary) copy.PreviewShapeDictionary.Dictionary.Add(id, preview);
+        return copy;
+    }
 }

@@ -13,8 +13,11 @@ public sealed class BezierPath
     public const float MINIMUM_SQR_DISTANCE = 0.01f;
     public const float DIVISION_THRESHOLD = -0.99f;
 
+    // The curve chain keeps its documented field names.
+#pragma warning disable IDE1006
     private List<Vector3> controlPoints = new();
     private int curveCount;
+#pragma warning restore IDE1006
 
     public int CurveCount => curveCount;
 

@@ -13,24 +13,14 @@ public sealed partial class DrawCanvas
 
     private void UseHandMover()
     {
-        var input = World.Input;
-        if (input.isMobilePlatform)
+        var pointer = World.Input.pointer;
+        var position = new Vector3(pointer.position, 0f);
+        switch (pointer.phase)
         {
-            if (input.touchCount == 0) return;
-            var touch = input.GetTouch(0);
-            var position = new Vector3(touch.position, 0f);
-            switch (touch.phase)
-            {
-                case TouchPhase.Ended: TouchRelease(); break;
-                case TouchPhase.Moved: TouchMoved(position); break;
-                case TouchPhase.Began: TouchBegan(position); break;
-            }
-            return;
+            case PointerPhase.Began: TouchBegan(position); break;
+            case PointerPhase.Ended or PointerPhase.Canceled: TouchRelease(); break;
+            case PointerPhase.Moved or PointerPhase.Stationary when _touchBegan: TouchMoved(position); break;
         }
-        var mouse = new Vector3(input.mousePosition, 0f);
-        if (input.GetMouseButtonDown(0)) TouchBegan(mouse);
-        else if (input.GetMouseButtonUp(0)) TouchRelease();
-        else if (_touchBegan) TouchMoved(mouse);
     }
 
     private void TouchBegan(Vector3 screenTouchPosition)

@@ -14,7 +14,7 @@ namespace Mimbletoe.Draw;
 
 /// <summary>
 /// The drawing surface: creates the picture, rebuilds its saved artwork, and every frame applies the current tool to
-/// the region under the finger (touch devices) or the mouse (elsewhere). Input is polled; every stroke, fill and
+/// the region under the frame's pointer (the first finger, or the mouse). Input is polled; every stroke, fill and
 /// sticker is recorded in <see cref="history"/>. Nothing starts while drawing is restricted, which it is from
 /// creation until the draw area is pressed.
 /// </summary>
@@ -73,13 +73,18 @@ public sealed partial class DrawCanvas : Component
     {
         var camera = DrawCamera();
         if (camera == null || _drawContent.toolConfig == null) return;
-        var input = World.Input;
+        var pointer = World.Input.pointer;
         var feature = _drawContent.toolConfig.featureID;
 
         // A release ends what it ends wherever the pointer is: a stroke or a pan left open would carry on as
         // soon as the pointer came back over the picture, without a press.
-        if (feature == FeatureID.Line) EndLineOnRelease(input);
-        else if (feature == FeatureID.Hand && Released(input)) TouchRelease();
+        if (feature == FeatureID.Line) EndLineOnRelease(pointer);
+        // A pan may start anywhere on the draw area, the picture's black lines included.
+        if (feature == FeatureID.Hand)
+        {
+            UseHandMover();
+            return;
+        }
 
         var p = GetCurrentPlatformClickPosition(camera);
         var hit = World.Physics.Raycast(new Vector2(p.X, p.Y), Vector2.Zero, HitDistance, _layerMask);
@@ -91,49 +96,24 @@ public sealed partial class DrawCanvas : Component
             case FeatureID.Line: DrawLineFeature(shapePart, p); break;
             case FeatureID.Fill: UseFillFeature(shapePart); break;
             case FeatureID.Stamp: UseStampFeature(shapePart, p); break;
-            case FeatureID.Hand: UseHandMover(); break;
         }
     }
 
     private Camera? DrawCamera() => _drawCamera is { IsDestroyed: false } ? _drawCamera : _drawCamera = Camera.MainOf(World);
 
-    private Vector3 GetCurrentPlatformClickPosition(Camera drawCamera)
+    private Vector3 GetCurrentPlatformClickPosition(Camera drawCamera) => drawCamera.ScreenToWorldPoint(new Vector3(World.Input.pointer.position, 0f)) with { Z = 0f };
+
+    private void EndLineOnRelease(PointerSample pointer)
     {
-        var input = World.Input;
-        Vector3 screen;
-        if (input.isMobilePlatform) screen = input.touchCount > 0 ? new Vector3(input.GetTouch(0).position, 0f) : Vector3.Zero;
-        else screen = new Vector3(input.mousePosition, 0f);
-        var world = drawCamera.ScreenToWorldPoint(screen);
-        return new Vector3(world.X, world.Y, 0f);
-    }
-
-    private static bool Pressed(InputState input) =>
-        input.isMobilePlatform
-            ? input.touchCount > 0 && input.GetTouch(0).phase == TouchPhase.Began
-            : input.GetMouseButtonDown(0) && !input.GetMouseButtonUp(0);
-
-    private static bool Released(InputState input) =>
-        input.isMobilePlatform
-            ? input.touchCount > 0 && input.GetTouch(0).phase is TouchPhase.Ended or TouchPhase.Canceled
-            : input.GetMouseButtonUp(0);
-
-    private void EndLineOnRelease(InputState input)
-    {
-        if (input.isMobilePlatform)
-        {
-            if (input.touchCount != 1) _currentLine = null;
-            else if (input.GetTouch(0).phase is TouchPhase.Ended or TouchPhase.Canceled) LineFeatureOnClickReleased();
-        }
-        else if (input.GetMouseButtonUp(0)) LineFeatureOnClickReleased();
+        // A second finger stops the stroke where it is, without the tap rule.
+        if (pointer.contacts != 1) _currentLine = null;
+        else if (pointer.ended) LineFeatureOnClickReleased();
     }
 
     private void DrawLineFeature(ShapePart shapePart, Vector3 pointer)
     {
-        var input = World.Input;
-        var began = input.isMobilePlatform
-            ? input.touchCount == 1 && input.GetTouch(0).phase == TouchPhase.Began
-            : input.GetMouseButtonDown(0) && !input.GetMouseButtonUp(0);
-        if (began) LineFeatureOnClickBegan(shapePart);
+        var sample = World.Input.pointer;
+        if (sample.began && sample.contacts == 1) LineFeatureOnClickBegan(shapePart);
         if (_currentLine != null && shapePart == _lastShapePart) _currentLine.AddPoint(pointer);
     }
 
@@ -169,12 +149,12 @@ public sealed partial class DrawCanvas : Component
 
     private void UseFillFeature(ShapePart shapePart)
     {
-        if (Pressed(World.Input)) FillFeatureOnClickBegan(shapePart);
+        if (World.Input.pointer.began) FillFeatureOnClickBegan(shapePart);
     }
 
     private void UseStampFeature(ShapePart shapePart, Vector3 pointer)
     {
-        if (Pressed(World.Input)) StampFeatureOnClickBegan(shapePart, pointer);
+        if (World.Input.pointer.began) StampFeatureOnClickBegan(shapePart, pointer);
     }
 
     private void FillFeatureOnClickBegan(ShapePart shapePart)

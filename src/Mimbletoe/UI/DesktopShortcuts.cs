@@ -9,7 +9,9 @@ namespace Mimbletoe.UI;
 /// <summary>
 /// What a grown-up expects of a desktop window, on top of the screen's own controls: the wheel zooms by moving the
 /// zoom knob as a drag would, Ctrl+Z and Ctrl+Y (or Ctrl+Shift+Z) press undo and redo, F11 toggles full screen.
-/// Every one goes through the screen's own buttons and slider, so none can do what a tap could not.
+/// Every one goes through the screen's own buttons and slider, so none can do what a tap could not. Undo and redo
+/// pressed while the pointer is down wait for the frame after its release: the stroke being drawn is still open,
+/// and its release may discard it from the history.
 /// </summary>
 public class DesktopShortcuts : Component
 {
@@ -25,13 +27,21 @@ public class DesktopShortcuts : Component
     /// <summary>Camera size at the left end (x) and at the right end (y) of the track, as the slider has it.</summary>
     public Vector2 cameraScope = new(8f, 28f);
 
+    private readonly List<Button> _waiting = new();
+
     protected override void Update()
     {
         var input = World.Input;
         var control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (control && input.GetKeyDown(Key.Z) && !shift) Press(undoButton);
-        else if (control && (input.GetKeyDown(Key.Y) || (input.GetKeyDown(Key.Z) && shift))) Press(redoButton);
+        if (control && input.GetKeyDown(Key.Z) && !shift) _waiting.Add(undoButton);
+        else if (control && (input.GetKeyDown(Key.Y) || (input.GetKeyDown(Key.Z) && shift))) _waiting.Add(redoButton);
+        var pointer = input.pointer;
+        if (_waiting.Count > 0 && !pointer.isDown && !pointer.ended)
+        {
+            foreach (var button in _waiting) Press(button);
+            _waiting.Clear();
+        }
         if (input.GetKeyDown(Key.F11)) World.Platform.SetFullScreen(!World.Screen.fullScreen);
         var wheel = input.mouseScrollDelta.Y;
         if (wheel != 0f) Zoom(wheel);
@@ -51,8 +61,7 @@ public class DesktopShortcuts : Component
         if (!zoomKnob.gameObject.activeInHierarchy) return;
         float left = zoomLeft.position.X, right = zoomRight.position.X;
         if (right <= left) return;
-        var margin = (right - left) * 0.001f;
-        var x = Math.Clamp(zoomKnob.position.X - notches * WheelStep * (right - left), left + margin, right - margin);
+        var x = Math.Clamp(zoomKnob.position.X - notches * WheelStep * (right - left), left, right);
         var p = zoomKnob.position;
         zoomKnob.position = new Vector3(x, p.Y, 0f);
         var t = Math.Clamp((x - left) / (right - left), 0f, 1f);

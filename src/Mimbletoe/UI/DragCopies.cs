@@ -10,14 +10,11 @@ namespace Mimbletoe.UI;
 /// <summary>What the two drag-mixers share: the pointer in world space, the inert copy and the mixing rule.</summary>
 public static class DragCopies
 {
-    /// <summary>The mouse on the desktop; the first touch on a touch screen, or the screen's corner without one; in the
-    /// world space of the slots' canvas (screen pixels for an overlay, the camera's world otherwise). z is 0.</summary>
+    /// <summary>The frame's pointer (the screen's corner on a touch screen nobody touches), in the world space of the
+    /// slots' canvas (screen pixels for an overlay, the camera's world otherwise). z is 0.</summary>
     public static Vector3 GetCurrentPlatformClickPosition(World world, Camera? camera, Canvas? canvas)
     {
-        var input = world.Input;
-        Vector2 screen = !input.isMobilePlatform ? input.mousePosition
-            : input.touchCount > 0 ? input.GetTouch(0).position
-            : Vector2.Zero;
+        var screen = world.Input.pointer.position;
         if (canvas != null && canvas.rootCanvas.ViewCamera == null) return new Vector3(screen, 0f);
         if (camera == null) return new Vector3(screen, 0f);
         var w = camera.ScreenToWorldPoint(new Vector3(screen, 0f));

@@ -11,7 +11,7 @@ public static class PreviewThumbnail
     public const float PixelsPerUnit = 100f;
 
     /// <exception cref="ImageDecodeException">The bytes are not a readable PNG or JPEG.</exception>
-    public static Sprite FromBytes(byte[] bytes, string source) => ToSprite(ImageCodec.Decode(bytes, source), source);
+    public static Sprite FromBytes(IImageCodec codec, byte[] bytes, string source) => ToSprite(codec.Decode(bytes, source), source);
 
     /// <summary>
     /// A tall capture loses equal bands at top and bottom; a wide one (the desktop window) equal bands at the sides,

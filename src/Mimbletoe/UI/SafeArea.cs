@@ -25,7 +25,7 @@ public class SafeArea : Component
 {
     public const string SimulateDeviceVariable = "MIMBLETOE_SIMULATE_DEVICE";
 
-    public static SimDevice Sim = InitialSim();
+    public static SimDevice Sim { get; set; } = InitialSim();
 
     private static readonly Rect[] NSA_iPhoneX =
     [

@@ -25,29 +25,33 @@ public sealed class SumQuestion
     public int Answer => A + B;
     public string Text => $"{Words[A]} plus {Words[B]}";
 
-    /// <summary>The numbers on the buttons, the answer among them, all different, in 1..12.</summary>
+    /// <summary>The numbers on the buttons, the answer among them, all different.</summary>
     public IReadOnlyList<int> Choices { get; }
 
     public bool IsRight(int choice) => choice == Answer;
 
+    public const int SmallestAnswer = 4;
+    public const int LargestAnswer = 10;
+
+    /// <summary>
+    /// Every answer is equally likely, and the other buttons come from the same numbers, so no number on a button
+    /// is a better guess than another; the right button's place is random too.
+    /// </summary>
     public static SumQuestion Create(RandomSource random)
     {
-        var a = random.Range(2, 10);
-        var b = random.Range(2, 11 - a + 1);
-        if (a + b > 10) b = 10 - a;
-        var answer = a + b;
+        var answer = random.Range(SmallestAnswer, LargestAnswer + 1);
+        var a = random.Range(2, answer - 2 + 1);
         var choices = new List<int> { answer };
         while (choices.Count < ChoiceCount)
         {
-            var c = random.Range(1, 13);
+            var c = random.Range(SmallestAnswer, LargestAnswer + 1);
             if (!choices.Contains(c)) choices.Add(c);
         }
-        // Shuffle so the answer is not always first.
         for (int i = choices.Count - 1; i > 0; i--)
         {
             var j = random.Range(0, i + 1);
             (choices[i], choices[j]) = (choices[j], choices[i]);
         }
-        return new SumQuestion(a, b, choices.ToArray());
+        return new SumQuestion(a, answer - a, choices.ToArray());
     }
 }

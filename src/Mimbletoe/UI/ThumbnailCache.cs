@@ -41,9 +41,10 @@ public class ThumbnailCache : Component
         var missing = previews.Where(p => !Holds(p.ShapeID, p.Bytes)).ToArray();
         var squares = new DecodedImage?[missing.Length];
         var errors = new string?[missing.Length];
+        var codec = World.Services.Images;
         Parallel.For(0, missing.Length, i =>
         {
-            try { squares[i] = ImageCodec.Decode(missing[i].Bytes, SourceOf(missing[i].ShapeID)); }
+            try { squares[i] = codec.Decode(missing[i].Bytes, SourceOf(missing[i].ShapeID)); }
             catch (ImageDecodeException e) { errors[i] = e.Message; }
         });
         for (int i = 0; i < missing.Length; i++)

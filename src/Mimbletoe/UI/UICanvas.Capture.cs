@@ -3,9 +3,7 @@ using System.Globalization;
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Sequences;
-using Mimbletoe.Infrastructure.Services;
 using Mimbletoe.Infrastructure.Services.Analytic;
-using Mimbletoe.Infrastructure.Services.SaveLoad;
 using Mimbletoe.Infrastructure.States;
 
 namespace Mimbletoe.UI;
@@ -28,13 +26,13 @@ public partial class UICanvas
         "ZORV_" + localTime.ToString("hh-mm-ss_dd-MM-yy", CultureInfo.InvariantCulture) + ".jpg";
 
     /// <summary>JPEG at quality 100 for a ".jpg" or ".jpeg" name in any letter case, PNG otherwise.</summary>
-    public static byte[] EncodeForGallery(ScreenShot shot, string fileName)
+    public static byte[] EncodeForGallery(IImageCodec codec, ScreenShot shot, string fileName)
     {
         var extension = Path.GetExtension(fileName);
         var jpeg = extension.Equals(".jpg", StringComparison.OrdinalIgnoreCase) || extension.Equals(".jpeg", StringComparison.OrdinalIgnoreCase);
         return jpeg
-            ? ImageCodec.EncodeJpeg(shot.Rgb, shot.Width, shot.Height, 100, 3)
-            : ImageCodec.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
+            ? codec.EncodeJpeg(shot.Rgb, shot.Width, shot.Height, 100, 3)
+            : codec.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
     }
 
     private void CallBackToAlbums()
@@ -52,7 +50,7 @@ public partial class UICanvas
         {
             HidePanels(true);
             yield return Wait.EndOfFrame;
-            FilePreview();
+            _filer.FilePreview(_shapeID, GetScreenShotTexture(World.Screen.width, World.Screen.height));
             _filed = true;
             _stateMachine.Enter<SaveProgressState, ShapeProgressData>(_drawCanvas.GetShapeProgress());
         }
@@ -60,14 +58,6 @@ public partial class UICanvas
         {
             ReleaseCloseHold();
         }
-    }
-
-    private void FilePreview()
-    {
-        var shot = GetScreenShotTexture(World.Screen.width, World.Screen.height);
-        var png = ImageCodec.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
-        shot.Release();
-        _progressService.AddShapeToPreview(new PreviewShapeData(_shapeID, png));
     }
 
     private void CallPhoto()
@@ -106,7 +96,7 @@ public partial class UICanvas
         string path;
         try
         {
-            (success, path) = gallery.SaveImage(EncodeForGallery(shot, fileName), album, fileName);
+            (success, path) = gallery.SaveImage(EncodeForGallery(World.Services.Images, shot, fileName), album, fileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -137,11 +127,8 @@ public partial class UICanvas
         {
             HidePanels(true);
             yield return Wait.EndOfFrame;
-            FilePreview();
-            _progressService.AddShapeToProgress(_drawCanvas.GetShapeProgress());
-            var saveLoad = AllServices.Container.Single<ISaveLoadService>();
-            saveLoad.SaveProgress();
-            saveLoad.SaveSettings();
+            _filer.FilePreview(_shapeID, GetScreenShotTexture(World.Screen.width, World.Screen.height));
+            _filer.FileArtwork(_drawCanvas.GetShapeProgress());
         }
         finally
         {

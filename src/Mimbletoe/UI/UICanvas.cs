@@ -6,6 +6,7 @@ using Mimbletoe.Engine.Scenes;
 using Mimbletoe.Engine.UI;
 using Mimbletoe.Infrastructure.Services.Analytic;
 using Mimbletoe.Infrastructure.Services.Progress;
+using Mimbletoe.Infrastructure.Services.SaveLoad;
 using Mimbletoe.Infrastructure.Services.Sound;
 using Mimbletoe.Infrastructure.Services.StaticData;
 using Mimbletoe.Infrastructure.States;
@@ -55,6 +56,7 @@ public partial class UICanvas : Component
     private ISoundService _soundService = null!;
     private IWindowService _windowService = null!;
     private IAnalyticService _analyticService = null!;
+    private PictureFiler _filer = null!;
 
     public DrawCanvas DrawCanvas => _drawCanvas;
     public DrawContent DrawContent => _drawContent;
@@ -93,7 +95,7 @@ public partial class UICanvas : Component
     }
 
     public void Init(ShapeID shapeID, IGameStateMachine stateMachine, IProgressService progressService, IStaticDataService staticData,
-        ISoundService soundService, IWindowService windowService, IAnalyticService analyticService)
+        ISoundService soundService, IWindowService windowService, IAnalyticService analyticService, PictureFiler filer)
     {
         _shapeID = shapeID;
         _stateMachine = stateMachine;
@@ -102,6 +104,7 @@ public partial class UICanvas : Component
         _soundService = soundService;
         _windowService = windowService;
         _analyticService = analyticService;
+        _filer = filer;
         _drawCanvas.Init(shapeID, progressService, staticData, soundService);
         _analyticService.FireEvent(EventTypes.OpenShape, shapeID);
     }

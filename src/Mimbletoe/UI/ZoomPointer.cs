@@ -9,7 +9,8 @@ namespace Mimbletoe.UI;
 /// <summary>
 /// The zoom slider's knob. Moving it sets the drawing camera's orthographic size linearly between
 /// <see cref="cameraScope"/>.X (at <see cref="left"/>) and .Y (at <see cref="right"/>), then pulls the camera back
-/// inside the pan limits, which shrink as the view widens. The markers themselves are never reached.
+/// inside the pan limits, which shrink as the view widens. A tap or drag at or past a marker goes to that marker:
+/// the track's end dots, which a child aims at for full zoom, lie beyond them.
 /// </summary>
 public sealed class ZoomPointer : Component, IDragHandler
 {
@@ -34,7 +35,8 @@ public sealed class ZoomPointer : Component, IDragHandler
         var y = transform.position.Y;
         var leftX = left.transform.position.X;
         var rightX = right.transform.position.X;
-        if (x <= leftX || x >= rightX) return;
+        if (rightX <= leftX) return;
+        x = Math.Clamp(x, leftX, rightX);
         transform.position = new Vector3(x, y, 0f);
         var t = Math.Clamp((x - leftX) / (rightX - leftX), 0f, 1f);
         var size = cameraScope.X + (cameraScope.Y - cameraScope.X) * t;
@@ -55,10 +57,7 @@ public sealed class ZoomPointer : Component, IDragHandler
     /// </summary>
     private Vector3 GetCurrentPlatformClickPosition(Camera drawCamera)
     {
-        var input = World.Input;
-        Vector3 screen;
-        if (input.isMobilePlatform) screen = input.touchCount > 0 ? new Vector3(input.GetTouch(0).position, 0f) : Vector3.Zero;
-        else screen = new Vector3(input.mousePosition, 0f);
+        var screen = new Vector3(World.Input.pointer.position, 0f);
         var canvas = GetComponentInParent<Canvas>();
         if (canvas != null && canvas.ViewCamera == null) return screen with { Z = 0f };
         var world = drawCamera.ScreenToWorldPoint(screen);

@@ -5,7 +5,7 @@ using Mimbletoe.Engine.Resources;
 
 namespace Mimbletoe.Engine.Tests.Audio;
 
-public class AudioSourceTests
+public sealed class AudioSourceTests : IDisposable
 {
     private readonly HeadlessAudioDevice _audio = new();
     private readonly HeadlessPlatform _platform;
@@ -19,6 +19,8 @@ public class AudioSourceTests
         _platform = new HeadlessPlatform(audio: _audio) { FrameStep = 0.05 };
         _world = new World(_platform, new ResourceStore(Path.GetTempPath()), log: _log);
     }
+
+    public void Dispose() => _audio.Dispose();
 
     private void Frames(int n)
     {

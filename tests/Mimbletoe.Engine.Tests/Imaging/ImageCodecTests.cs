@@ -29,10 +29,10 @@ public class ImageCodecTests
     public void A_png_decodes_to_the_same_pixels_as_rgba_with_the_top_row_first(int channels)
     {
         var src = Pattern(channels);
-        var png = ImageCodec.EncodePng(src, 4, 3, channels);
+        var png = TestImages.Codec.EncodePng(src, 4, 3, channels);
         Assert.Equal(0x89, png[0]);
 
-        var image = ImageCodec.Decode(png);
+        var image = TestImages.Codec.Decode(png);
         Assert.Equal((4, 3), (image.Width, image.Height));
         for (int p = 0; p < 12; p++)
         {
@@ -54,10 +54,10 @@ public class ImageCodecTests
                 rgb[i + 1] = (byte)(x * 4);
                 rgb[i + 2] = (byte)(y < h / 2 ? 20 : 230);   // blue bottom half
             }
-        var jpeg = ImageCodec.EncodeJpeg(rgb, w, h);
+        var jpeg = TestImages.Codec.EncodeJpeg(rgb, w, h);
         Assert.Equal([0xFF, 0xD8, 0xFF], jpeg[..3]);
 
-        var image = ImageCodec.Decode(jpeg, "photo.jpg");
+        var image = TestImages.Codec.Decode(jpeg, "photo.jpg");
         Assert.Equal((w, h), (image.Width, image.Height));
         var worst = 0;
         for (int p = 0; p < w * h; p++)
@@ -66,12 +66,12 @@ public class ImageCodecTests
             Assert.Equal(255, image.Rgba[p * 4 + 3]);
         }
         Assert.InRange(worst, 0, 12);
-        Assert.True(ImageCodec.EncodeJpeg(rgb, w, h, quality: 50).Length < jpeg.Length);
+        Assert.True(TestImages.Codec.EncodeJpeg(rgb, w, h, quality: 50).Length < jpeg.Length);
     }
 
     public static TheoryData<string, byte[]> Undecodable()
     {
-        var png = ImageCodec.EncodePng(new byte[16 * 16 * 4], 16, 16, 4);
+        var png = TestImages.Codec.EncodePng(new byte[16 * 16 * 4], 16, 16, 4);
         var huge = (byte[])png.Clone();
         // IHDR width and height (big-endian at bytes 16..23): 100000 × 100000.
         byte[] side = [0x00, 0x01, 0x86, 0xA0];
@@ -92,7 +92,7 @@ public class ImageCodecTests
     [MemberData(nameof(Undecodable))]
     public void Bytes_that_do_not_decode_give_an_error_naming_their_source(string what, byte[] bytes)
     {
-        var e = Assert.Throws<ImageDecodeException>(() => ImageCodec.Decode(bytes, "preview-" + what));
+        var e = Assert.Throws<ImageDecodeException>(() => TestImages.Codec.Decode(bytes, "preview-" + what));
         Assert.Equal("preview-" + what, e.SourceName);
         Assert.Contains("preview-" + what, e.Message);
     }
@@ -101,7 +101,7 @@ public class ImageCodecTests
     public void A_missing_file_gives_an_error_naming_its_path()
     {
         var path = Path.Combine(Path.GetTempPath(), $"missing-{Guid.NewGuid():N}.png");
-        var e = Assert.Throws<ImageDecodeException>(() => ImageCodec.DecodeFile(path));
+        var e = Assert.Throws<ImageDecodeException>(() => TestImages.Codec.DecodeFile(path));
         Assert.Contains(path, e.Message);
     }
 

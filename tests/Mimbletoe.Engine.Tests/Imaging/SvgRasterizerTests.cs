@@ -9,7 +9,7 @@ public class SvgRasterizerTests
     {
         var file = Path.Combine(Path.GetTempPath(), $"sq-{Guid.NewGuid():N}.svg");
         File.WriteAllText(file, "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100'><rect x='25' y='25' width='50' height='50' fill='#000'/></svg>");
-        var px = SvgRasterizer.Rasterize(file, 100, 100);
+        var px = TestImages.Svg.Rasterize(file, 100, 100);
         int Alpha(int x, int y) => px[(y * 100 + x) * 4 + 3];
         Assert.Equal(255, Alpha(50, 50));
         Assert.Equal(0, px[(50 * 100 + 50) * 4]);
@@ -21,7 +21,7 @@ public class SvgRasterizerTests
     {
         var file = Path.Combine(Path.GetTempPath(), $"bad-{Guid.NewGuid():N}.svg");
         File.WriteAllText(file, "<svg xmlns='http://www.w3.org/2000/svg'><rect");
-        var e = Assert.Throws<InvalidDataException>(() => SvgRasterizer.Rasterize(file, 10, 10));
+        var e = Assert.Throws<InvalidDataException>(() => TestImages.Svg.Rasterize(file, 10, 10));
         Assert.Contains(file, e.Message);
     }
 }

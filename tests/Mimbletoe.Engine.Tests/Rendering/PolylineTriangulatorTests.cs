@@ -27,22 +27,48 @@ public class PolylineTriangulatorTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(5)]
-    public void Each_round_cap_adds_its_centre_and_N_arc_vertices_outside_the_end(int caps)
+    public void Each_round_cap_adds_its_centre_its_end_corners_and_N_arc_vertices_outside_the_end(int caps)
     {
         var mesh = PolylineTriangulator.Build(Straight, Style(start: 2f, end: 2f, caps: caps));
-        var capVertices = caps == 0 ? 0 : caps + 1;
+        var capVertices = caps == 0 ? 0 : caps + 3;
         Assert.Equal(2 * Straight.Length + 2 * capVertices, mesh.Vertices.Length);
         Assert.Equal(6 * (Straight.Length - 1) + (caps == 0 ? 0 : 2 * 3 * (caps + 1)), mesh.Indices.Length);
         for (int j = 1; j <= caps; j++)
         {
-            var startArc = mesh.Vertices[2 * Straight.Length + j].position;
-            var endArc = mesh.Vertices[2 * Straight.Length + capVertices + j].position;
+            var startArc = mesh.Vertices[2 * Straight.Length + 1 + j].position;
+            var endArc = mesh.Vertices[2 * Straight.Length + capVertices + 1 + j].position;
             Assert.Equal(1f, startArc.Length(), 4);
             Assert.True(startArc.X < 0f);
             Assert.Equal(1f, Vector2.Distance(endArc, new Vector2(4, 0)), 4);
             Assert.True(endArc.X > 4f);
         }
         Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Vertices.Length - 1));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void Outline_vertices_are_marked_for_smoothing_and_the_middle_is_not(int caps)
+    {
+        var mesh = PolylineTriangulator.Build(Straight, Style(start: 2f, end: 2f, caps: caps));
+        var v = mesh.Vertices;
+        for (int i = 0; i < Straight.Length; i++)
+        {
+            Assert.Equal(1f, v[2 * i].edge);
+            Assert.Equal(-1f, v[2 * i + 1].edge);
+        }
+        if (caps == 0) return;
+        // Across a cap's triangles the value runs from 0 at the centre to 1 on the whole rim, the end corners
+        // included: a corner shared with the body's -1 would draw a faded seam through the cap.
+        var capVertices = caps + 3;
+        for (int c = 0; c < 2; c++)
+        {
+            var at = 2 * Straight.Length + c * capVertices;
+            Assert.Equal(0f, v[at].edge);
+            for (int j = 1; j < capVertices; j++) Assert.Equal(1f, v[at + j].edge);
+        }
+        var capIndices = mesh.Indices.AsSpan(6 * (Straight.Length - 1)).ToArray();
+        Assert.All(capIndices, i => Assert.True(i >= 2 * Straight.Length, $"a cap triangle uses body vertex {i}"));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class ResourceLoadersTests : IDisposable
     public ResourceLoadersTests()
     {
         _store = new ResourceStore(_root.Path);
-        ResourceLoaders.RegisterDefaults(_store);
+        ResourceLoaders.RegisterDefaults(_store, TestImages.Codec, TestImages.Svg);
     }
 
     public void Dispose() => _root.Dispose();
@@ -51,9 +51,9 @@ public sealed class ResourceLoadersTests : IDisposable
     public void A_png_is_preferred_to_an_svg_of_the_same_path_and_options_change_scale_and_pixels_per_unit()
     {
         var store = new ResourceStore(_root.Path);
-        ResourceLoaders.RegisterDefaults(store, new ResourceLoaderOptions { SvgScale = 0.5f, PixelsPerUnit = 64f });
+        ResourceLoaders.RegisterDefaults(store, TestImages.Codec, TestImages.Svg, new ResourceLoaderOptions { SvgScale = 0.5f, PixelsPerUnit = 64f });
         Put("UI/Tick.svg", System.Text.Encoding.UTF8.GetBytes(StarSvg));
-        Put("Textures/Sand.png", ImageCodec.EncodePng(new byte[8 * 4 * 4], 8, 4));
+        Put("Textures/Sand.png", TestImages.Codec.EncodePng(new byte[8 * 4 * 4], 8, 4));
         Put("Textures/Sand.svg", System.Text.Encoding.UTF8.GetBytes(StarSvg));
 
         Assert.Equal((128, 64), (store.Load<Texture2D>("UI/Tick").Width, store.Load<Texture2D>("UI/Tick").Height));
@@ -123,7 +123,7 @@ public sealed class ResourceLoadersTests : IDisposable
         { "Sounds/Text.wav", "hello, this is not audio"u8.ToArray() },
         { "Sounds/NoData.wav", WavWriter.Encode(new float[10], 8000)[..36] },
         { "Sounds/NotVorbis.ogg", "OggS\0\0\0\0\0\0\0\0\0\0\0\0\0\0\0\0\0\0\0\0\0\0\u0001\u0007OpusHead"u8.ToArray() },
-        { "Pictures/Broken.png", ImageCodec.EncodePng(new byte[16], 2, 2)[..30] },
+        { "Pictures/Broken.png", TestImages.Codec.EncodePng(new byte[16], 2, 2)[..30] },
         { "Pictures/Broken.svg", "<svg xmlns='http://www.w3.org/2000/svg'><rect"u8.ToArray() },
         { "Fonts/Fake.ttf", "<html>not a font</html>"u8.ToArray() },
     };

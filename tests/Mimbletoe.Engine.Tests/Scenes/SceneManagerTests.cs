@@ -8,8 +8,8 @@ public class SceneManagerTests
     public void A_background_load_completes_on_a_later_frame_and_keeps_only_marked_objects()
     {
         var (world, _) = TestWorld.Create();
-        world.Scenes.Register("A", w => new GameObject(w, "fromA"));
-        world.Scenes.Register("B", w => new GameObject(w, "fromB"));
+        world.Scenes.Register("A", w => _ = new GameObject(w, "fromA"));
+        world.Scenes.Register("B", w => _ = new GameObject(w, "fromB"));
         world.Scenes.LoadScene("A");
         var keeper = new GameObject(world, "keeper");
         world.DontDestroyOnLoad(keeper);

@@ -1,3 +1,4 @@
+using Mimbletoe.Desktop.Services;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Services;
 
@@ -47,5 +48,96 @@ public class DesktopNotificationsTests
         n.Schedule(new LocalNotification("t", "x", DateTime.Now.AddDays(1), null), "b");
         n.CancelChannel("a");
         Assert.Equal("b", n.Reminders.Single().ChannelId);
+    }
+
+    private const string Good = "{\"NextId\":2,\"Channels\":[{\"Id\":\"c\",\"Name\":\"n\",\"Description\":\"d\",\"Importance\":3,\"LockScreenVisibility\":0}]," +
+        "\"Reminders\":[{\"Id\":1,\"ChannelId\":\"c\",\"Notification\":{\"Title\":\"Mimbletoe\",\"Text\":\"x\",\"FireTime\":\"2026-03-04T18:30:00\",\"RepeatInterval\":\"1.00:00:00\"}}]}";
+
+    public static TheoryData<string> DamagedFiles() => new()
+    {
+        "null",
+        Good.Replace("\"Channels\":[{", "\"Channels\":null,\"X\":[{"),
+        Good.Replace("\"Reminders\":[{\"Id\":1,\"ChannelId\":\"c\",\"Notification\":{\"Title\":\"Mimbletoe\",\"Text\":\"x\",\"FireTime\":\"2026-03-04T18:30:00\",\"RepeatInterval\":\"1.00:00:00\"}}]", "\"Reminders\":null"),
+        Good.Replace("\"Reminders\":[{", "\"Reminders\":[null,{"),
+        Good.Replace("\"Title\":\"Mimbletoe\"", "\"Title\":null"),
+        Good.Replace("\"Notification\":{\"Title\":\"Mimbletoe\",\"Text\":\"x\",\"FireTime\":\"2026-03-04T18:30:00\",\"RepeatInterval\":\"1.00:00:00\"}", "\"Notification\":null"),
+        Good.Replace("\"Channels\":[{", "\"Channels\":[null,{"),
+        // Due since the first year and repeating every 100 ns.
+        Good.Replace("2026-03-04T18:30:00", "0001-01-01T00:00:00").Replace("1.00:00:00", "00:00:00.0000001"),
+        Good[..(Good.Length / 2)],
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_reminders_file_is_set_aside_byte_for_byte_and_the_game_starts_with_none(string content)
+    {
+        var file = NewFile();
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, content);
+        var now = new DateTime(2026, 3, 5, 9, 0, 0);
+
+        var n = new DesktopNotifications(file, new ConsoleLog(), () => now, _ => true);
+        n.ShowDue(now);
+        n.Schedule(new LocalNotification("Mimbletoe", "x", now.AddDays(1), TimeSpan.FromDays(1)), "c");
+
+        Assert.Single(n.Reminders);
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "reminders.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Single(new DesktopNotifications(file, new ConsoleLog(), () => now, _ => true).Reminders);
+    }
+
+    [Fact]
+    public void A_reminders_file_that_is_a_named_pipe_is_never_opened()
+    {
+        var file = NewFile();
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (!SpecialFiles.MakeFifo(file)) return;
+
+        var n = new DesktopNotifications(file, new ConsoleLog());
+
+        Assert.Empty(n.Reminders);
+    }
+
+    [Fact]
+    public void A_reminder_due_since_the_first_year_is_shown_once_and_moved_past_now_at_once()
+    {
+        var shown = 0;
+        var now = new DateTime(2026, 3, 5, 9, 0, 0);
+        var file = NewFile();
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, Good.Replace("2026-03-04T18:30:00", "0001-01-01T18:30:00").Replace("1.00:00:00", "00:01:00"));
+        var n = new DesktopNotifications(file, new ConsoleLog(), () => now, _ => { shown++; return true; });
+
+        n.ShowDue(now);
+        n.ShowDue(now.AddSeconds(30));
+
+        Assert.Equal(1, shown);
+        Assert.Equal(now.AddMinutes(1), n.Reminders.Single().Notification.FireTime);
+    }
+
+    [Fact]
+    public void Scheduling_a_reminder_that_repeats_in_under_a_minute_is_refused()
+    {
+        var n = new DesktopNotifications(NewFile(), new ConsoleLog());
+        Assert.Throws<ArgumentOutOfRangeException>(() => n.Schedule(new LocalNotification("t", "x", DateTime.Now, TimeSpan.FromTicks(1)), "c"));
+        Assert.Empty(n.Reminders);
+    }
+
+    [Fact]
+    public void A_title_starting_with_a_dash_reaches_the_desktop_as_the_title()
+    {
+        var arguments = DesktopNotifications.NotifySendArguments(new LocalNotification("--icon=/etc/passwd", "text", DateTime.Now, null));
+        Assert.Equal(["--app-name=Mimbletoe", "--", "--icon=/etc/passwd", "text"], arguments);
+    }
+
+    [Fact]
+    public void The_reminders_file_is_written_user_only_with_no_temporary_left()
+    {
+        var file = NewFile();
+        var n = new DesktopNotifications(file, new ConsoleLog());
+        n.Schedule(new LocalNotification("t", "x", DateTime.Now.AddDays(1), TimeSpan.FromDays(1)), "c");
+
+        Assert.Equal(["reminders.json"], Directory.GetFiles(Path.GetDirectoryName(file)!).Select(Path.GetFileName));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
 }

@@ -1,3 +1,4 @@
+using Mimbletoe.Desktop.Services;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Services;
 
@@ -57,5 +58,21 @@ public class PlatformServiceTests
         Assert.True(ok);
         Assert.Equal(Path.Combine(root, "ZORV_Gallery", "a.jpg"), path);
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void A_taken_photo_name_gets_the_next_free_counter_and_no_photo_is_replaced()
+    {
+        var root = Path.Combine(Path.GetTempPath(), $"gal-{Guid.NewGuid():N}");
+        var gallery = new FolderGallery(root, new ConsoleLog());
+        var album = Path.Combine(root, "ZORV_Gallery");
+        Directory.CreateDirectory(Path.Combine(album, "a_2.jpg"));
+
+        var saved = new[] { (byte)1, (byte)2, (byte)3 }.Select(b => gallery.SaveImage([b], "ZORV_Gallery", "a.jpg")).ToList();
+
+        Assert.All(saved, s => Assert.True(s.Success));
+        Assert.Equal(new[] { "a.jpg", "a_3.jpg", "a_4.jpg" }, saved.Select(s => Path.GetFileName(s.Path)));
+        for (int i = 0; i < saved.Count; i++) Assert.Equal(new[] { (byte)(i + 1) }, File.ReadAllBytes(saved[i].Path));
+        Assert.Empty(Directory.GetFiles(album, "*.tmp"));
     }
 }

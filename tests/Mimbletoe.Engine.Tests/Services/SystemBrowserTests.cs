@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Mimbletoe.Desktop.Services;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Services;
 

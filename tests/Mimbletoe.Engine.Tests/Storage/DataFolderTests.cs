@@ -1,3 +1,4 @@
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Storage;
 
 namespace Mimbletoe.Engine.Tests.Storage;
@@ -22,5 +23,21 @@ public class DataFolderTests
         var env = new Dictionary<string, string?> { ["MIMBLETOE_DATA_DIR"] = overrideDir, ["XDG_DATA_HOME"] = xdg, ["APPDATA"] = appData };
         var folder = DataFolder.Resolve(k => env.GetValueOrDefault(k), "/home/kid", system);
         Assert.Equal(Path.GetFullPath(expected), Path.GetFullPath(folder));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Preparing_the_data_folder_leaves_it_to_the_user_alone_whether_new_or_already_there(bool exists)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempFolder();
+        var folder = temp.File("Mimbletoe");
+        if (exists) Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+            | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+
+        DataFolder.Prepare(folder);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
     }
 }

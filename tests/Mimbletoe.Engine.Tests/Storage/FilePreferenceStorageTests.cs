@@ -1,3 +1,4 @@
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Storage;
 
 namespace Mimbletoe.Engine.Tests.Storage;
@@ -129,5 +130,58 @@ public sealed class FilePreferenceStorageTests : IDisposable
         storage.SetString(key, "v");
         Assert.Equal("v", storage.GetString(key));
         Assert.Throws<ArgumentException>(() => storage.SetString(key + "k", "v"));
+    }
+
+    [Fact]
+    public void Writing_a_document_removes_the_temporaries_its_interrupted_saves_left_and_no_others()
+    {
+        var storage = new FilePreferenceStorage(DataDir);
+        storage.SetString("Progress", "old");
+        var leftovers = Enumerable.Range(0, 3).Select(i => Path.Combine(DataDir, $".Progress.{Guid.NewGuid():N}.tmp")).ToList();
+        foreach (var f in leftovers) File.WriteAllText(f, "half a document");
+        var other = Path.Combine(DataDir, $".Settings.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(other, "half");
+
+        storage.SetString("Progress", "new");
+
+        Assert.All(leftovers, f => Assert.False(File.Exists(f)));
+        Assert.True(File.Exists(other));
+        Assert.Equal("new", storage.GetString("Progress"));
+    }
+
+    [Fact]
+    public void A_document_over_the_size_bound_is_refused_unread_and_can_be_set_aside()
+    {
+        var storage = new FilePreferenceStorage(DataDir, null, maximumBytes: 1000);
+        storage.SetString("Progress", new string('x', 1000));
+        Assert.Equal(1000, storage.GetString("Progress")!.Length);
+        File.WriteAllBytes(storage.FileFor("Progress"), new byte[1001]);
+
+        var e = Assert.Throws<PreferenceReadException>(() => storage.GetBytes("Progress"));
+        Assert.Contains("1001 bytes", e.Message);
+        Assert.NotNull(storage.SetAside("Progress"));
+        Assert.Null(storage.GetString("Progress"));
+    }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_a_document_is_never_opened_and_the_next_save_replaces_it()
+    {
+        var storage = new FilePreferenceStorage(DataDir);
+        storage.SetString("Other", "kept");
+        if (!SpecialFiles.MakeFifo(storage.FileFor("Progress"))) return;
+
+        Assert.Empty(storage.GetBytes("Progress")!);
+        Assert.Equal("", storage.GetString("Progress"));
+        storage.SetString("Progress", "fresh");
+        Assert.Equal("fresh", storage.GetString("Progress"));
+    }
+
+    [Fact]
+    public void A_document_written_through_a_stream_reads_back_as_its_bytes()
+    {
+        var storage = new FilePreferenceStorage(DataDir);
+        storage.Write("Progress", s => s.Write("{\"a\":\"é\"}"u8));
+        Assert.Equal("{\"a\":\"é\"}"u8.ToArray(), storage.GetBytes("Progress"));
+        Assert.Equal("{\"a\":\"é\"}", storage.GetString("Progress"));
     }
 }

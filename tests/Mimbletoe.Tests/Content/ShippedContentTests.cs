@@ -5,6 +5,7 @@ using Mimbletoe.Engine.Audio;
 using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Infrastructure.Services.StaticData;
 using Mimbletoe.StaticData;
+using Mimbletoe.Tests.TestSupport;
 
 namespace Mimbletoe.Tests.Content;
 
@@ -19,7 +20,7 @@ public sealed class ShippedContentTests
     public void Every_catalogue_reference_resolves_to_a_shipped_file()
     {
         var data = Path.Combine(Path.GetTempPath(), "mimbletoe-content-" + Guid.NewGuid().ToString("N"));
-        var store = GameResources.Create(Resources, data);
+        var store = GameResources.Create(Resources, data, TestImages.Codec, TestImages.Svg);
         var service = new StaticDataService(store);
         service.LoadSettings();
 
@@ -48,7 +49,7 @@ public sealed class ShippedContentTests
     public void Every_picture_has_between_8_and_40_regions(ShapeID shapeID)
     {
         var file = Path.Combine(Resources, "Pictures", $"{shapeID}.svg");
-        var regions = PictureLibrary.LabelUncached(file).Regions;
+        var regions = PictureLibrary.LabelUncached(TestImages.Svg, file).Regions;
         Assert.InRange(regions.Count, 8, 40);
     }
 }

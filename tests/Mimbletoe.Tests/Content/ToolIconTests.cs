@@ -2,6 +2,7 @@ using Mimbletoe.Content;
 using Mimbletoe.Data;
 using Mimbletoe.Infrastructure.Services.StaticData;
 using Mimbletoe.StaticData;
+using Mimbletoe.Tests.TestSupport;
 
 namespace Mimbletoe.Tests.Content;
 
@@ -17,7 +18,7 @@ public sealed class ToolIconTests
     public void A_tinted_tool_icon_is_drawn_in_greys_only(ToolID toolID)
     {
         var data = Path.Combine(Path.GetTempPath(), "mimbletoe-icons-" + Guid.NewGuid().ToString("N"));
-        var store = GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), data);
+        var store = GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), data, TestImages.Codec, TestImages.Svg);
         new StaticDataService(store).LoadSettings();
         var tool = store.Load<ToolsSettings>("Settings/ToolsSettings").toolConfigs.Single(t => t.toolID == toolID);
         var pixels = tool.sprite!.texture.Pixels;

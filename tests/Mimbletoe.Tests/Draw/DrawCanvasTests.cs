@@ -59,6 +59,21 @@ public sealed class DrawCanvasTests
         }
     }
 
+    [Theory]
+    [InlineData(ToolID.Pencil, 1)]
+    [InlineData(ToolID.Fill, 0)]
+    public void A_mouse_tap_inside_one_frame_still_draws(ToolID tool, int lines)
+    {
+        using var scene = new DrawingScene().Open();
+        scene.Use(tool);
+        scene.QuickTap(LeftBox);
+        scene.Step();
+
+        Assert.Equal(lines, scene.Lines().Count);
+        Assert.Equal(1, scene.History.Count);
+        Assert.Equal(1, scene.Region(2).currentSortingOrder);
+    }
+
     [Fact]
     public void A_stroke_pauses_over_another_region_and_resumes_with_a_straight_join_when_the_pointer_comes_back()
     {
@@ -316,5 +331,24 @@ public sealed class DrawCanvasTests
         Assert.Equal(-4.8f, scene.Camera.transform.position.X, 3);
         scene.Release(LeftBox);
         Assert.False(hand.activeSelf);
+    }
+
+    [Fact]
+    public void A_pan_that_starts_on_the_ink_moves_the_view()
+    {
+        using var scene = new DrawingScene().Open();
+        scene.Camera.orthographicSize = 8f;
+        scene.Use(ToolID.Hand);
+        var mask = 1 << Engine.Core.Layers.NameToLayer("Default");
+        var ink = Enumerable.Range(0, 200).Select(i => new Vector3(-4.8f + 9.6f * i / 199f, 0f, 0f))
+            .First(p => scene.World.Physics.Raycast(new Vector2(p.X, p.Y), Vector2.Zero, DrawCanvas.HitDistance, mask).collider == null);
+
+        scene.Press(ink);
+        scene.Move(ink + new Vector3(1f, 0.5f, 0f));
+
+        Assert.Equal(-1f, scene.Camera.transform.position.X, 3);
+        Assert.Equal(-0.5f, scene.Camera.transform.position.Y, 3);
+        scene.Release(ink);
+        Assert.False(scene.Canvas.handCursor!.activeSelf);
     }
 }

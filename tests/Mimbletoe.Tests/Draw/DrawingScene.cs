@@ -10,6 +10,7 @@ using Mimbletoe.Engine.Resources;
 using Mimbletoe.HistoryData;
 using Mimbletoe.Infrastructure.Services.Progress;
 using Mimbletoe.Tests.Draw.Pictures;
+using Mimbletoe.Tests.TestSupport;
 
 namespace Mimbletoe.Tests.Draw;
 
@@ -32,9 +33,9 @@ public sealed class DrawingScene : IDisposable
     {
         Platform = new HeadlessPlatform { IsMobile = mobile };
         var store = new ResourceStore(ResourcesRoot);
-        ResourceLoaders.RegisterDefaults(store);
+        ResourceLoaders.RegisterDefaults(store, TestImages.Codec, TestImages.Svg);
         Catalogues = new DrawingCatalogues(store);
-        World = new World(Platform, store, randomSeed: 7);
+        World = TestImages.Connect(new World(Platform, store, randomSeed: 7));
         World.Services.DataFolder = _fixtures.Folder;
         DrawingContent.Register(World);
 
@@ -42,7 +43,7 @@ public sealed class DrawingScene : IDisposable
         Catalogues.Shapes[ShapeID.CatCute] = new ShapeData
         {
             shapeID = ShapeID.CatCute,
-            shape = new PictureTemplate("Pictures/CatCute", svg, new Mimbletoe.Draw.Pictures.PictureLibrary(_fixtures.CacheFolder), new BuiltPictureSlot()),
+            shape = new PictureTemplate("Pictures/CatCute", svg, new Mimbletoe.Draw.Pictures.PictureLibrary(TestImages.Svg, _fixtures.CacheFolder), new BuiltPictureSlot()),
         };
 
         var cameraObject = new GameObject(World, "Main Camera");
@@ -133,6 +134,19 @@ public sealed class DrawingScene : IDisposable
     {
         Press(world);
         Release(world);
+    }
+
+    /// <summary>A mouse press and release that both land inside one frame's poll.</summary>
+    public void QuickTap(Vector3 world)
+    {
+        var screen = Screen(world);
+        Platform.Script(i =>
+        {
+            i.mousePosition = screen;
+            i.SetMouseButton(0, true);
+            i.SetMouseButton(0, false);
+        });
+        Step();
     }
 
     public Vector2 Screen(Vector3 world)

@@ -48,15 +48,15 @@ public sealed class ZoomPointerTests
     }
 
     [Theory]
-    [InlineData(-5f)]
-    [InlineData(-7f)]
-    [InlineData(5.001f)]
-    [InlineData(9f)]
-    public void At_or_past_a_marker_nothing_moves(float x)
+    [InlineData(-5f, -5f, 8f)]
+    [InlineData(-7f, -5f, 8f)]
+    [InlineData(5.001f, 5f, 28f)]
+    [InlineData(9f, 5f, 28f)]
+    public void At_or_past_a_marker_the_knob_goes_to_that_marker(float x, float knobX, float size)
     {
         PointAt(x);
-        Assert.Equal(-4f, _knob.transform.position.X);
-        Assert.Equal(8f, _camera.orthographicSize);
+        Assert.Equal(knobX, _knob.transform.position.X);
+        Assert.Equal(size, _camera.orthographicSize);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Mimbletoe.Content;
+using Mimbletoe.Desktop.Services;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Platform;
 using Mimbletoe.Engine.Services;
@@ -22,8 +24,8 @@ internal sealed class FrameWorld : IDisposable
         _ownsFolder = dataFolder == null;
         Directory.CreateDirectory(DataFolder);
         Platform = new HeadlessPlatform();
-        var store = GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), SharedCacheFolder);
-        World = new World(Platform, store, randomSeed: 1, Log);
+        var store = GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), SharedCacheFolder, TestImages.Codec, TestImages.Svg);
+        World = TestImages.Connect(new World(Platform, store, randomSeed: 1, Log));
         GameContent.Register(World);
         StandInContent.Register(World);
         Storage = storage ?? new FilePreferenceStorage(DataFolder);

@@ -1,3 +1,4 @@
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Storage;
 
 namespace Mimbletoe.Tests.Infrastructure;

@@ -1,4 +1,5 @@
 using Mimbletoe.Content;
+using Mimbletoe.Desktop.Services;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Platform;
 using Mimbletoe.Engine.Resources;

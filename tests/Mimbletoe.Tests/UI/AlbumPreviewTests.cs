@@ -1,6 +1,7 @@
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Rendering;
+using Mimbletoe.Tests.TestSupport;
 using Mimbletoe.UI;
 
 namespace Mimbletoe.Tests.UI;
@@ -24,7 +25,7 @@ public sealed class AlbumPreviewTests
                 var inside = width >= height ? Math.Abs(x - (width - 1) / 2f) < side / 2f : Math.Abs(y - (height - 1) / 2f) < side / 2f;
                 (inside ? Middle : Band).CopyTo(rgb, (y * width + x) * 3);
             }
-        return ImageCodec.EncodePng(rgb, width, height, 3);
+        return TestImages.Codec.EncodePng(rgb, width, height, 3);
     }
 
     /// <summary>Every pixel the sprite shows is from the middle square, and every pixel it leaves out from a band.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Mimbletoe.Content;
 using Mimbletoe.Content.Album;
@@ -37,8 +38,8 @@ public sealed class GameWorld
         Platform.Screen.width = 1280;
         Platform.Screen.height = 800;
         var resources = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        ResourceLoaders.RegisterDefaults(resources, new ResourceLoaderOptions { SvgScale = 0.05f });
-        World = new World(Platform, resources, randomSeed: 7, log: Log);
+        ResourceLoaders.RegisterDefaults(resources, TestImages.Codec, TestImages.Svg, new ResourceLoaderOptions { SvgScale = 0.05f });
+        World = TestImages.Connect(new World(Platform, resources, randomSeed: 7, log: Log));
         FrameContent.Register(World);
         AlbumContent.Register(World);
         WindowContent.Register(World);
@@ -103,6 +104,7 @@ public sealed class GameWorld
         return Single<AlbumPanel>();
     }
 
+    [SuppressMessage("Naming", "CA1720", Justification = "Named after the assertion it wraps")]
     public T Single<T>() where T : class => Assert.Single(World.FindObjectsOfType<T>());
 
     /// <summary>Presses and releases the mouse over the middle of an element, a frame each, as a finger would.</summary>

@@ -105,4 +105,34 @@ public sealed class ParentalGateTests
             Assert.Matches("^[a-z]+ plus [a-z]+$", q.Text);
         }
     }
+
+    [Fact]
+    public void Over_many_questions_no_answer_no_button_and_no_number_is_a_better_guess()
+    {
+        const int questions = 14_000;
+        var random = new RandomSource(7);
+        var answers = new Dictionary<int, int>();
+        var rightAt = new int[SumQuestion.ChoiceCount];
+        var shown = new Dictionary<int, int>();
+        var shownRight = new Dictionary<int, int>();
+        for (int i = 0; i < questions; i++)
+        {
+            var q = SumQuestion.Create(random);
+            answers[q.Answer] = answers.GetValueOrDefault(q.Answer) + 1;
+            rightAt[q.Choices.ToList().IndexOf(q.Answer)]++;
+            foreach (var c in q.Choices)
+            {
+                shown[c] = shown.GetValueOrDefault(c) + 1;
+                if (q.IsRight(c)) shownRight[c] = shownRight.GetValueOrDefault(c) + 1;
+            }
+        }
+
+        // 2,000 per answer and 3,500 per button expected; a few per cent either way is chance.
+        var perAnswer = (double)questions / answers.Count;
+        Assert.Equal(SumQuestion.LargestAnswer - SumQuestion.SmallestAnswer + 1, answers.Count);
+        Assert.All(answers, a => Assert.InRange(a.Value, 0.9 * perAnswer, 1.1 * perAnswer));
+        Assert.All(rightAt, n => Assert.InRange(n, 0.9 * questions / 4.0, 1.1 * questions / 4.0));
+        // Tapping the same number every time passes a quarter of the questions it is offered in, whatever it is.
+        Assert.All(shown, s => Assert.InRange((double)shownRight.GetValueOrDefault(s.Key) / s.Value, 0.22, 0.28));
+    }
 }

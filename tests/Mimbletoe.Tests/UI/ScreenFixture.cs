@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mimbletoe.Content;
 using Mimbletoe.Content.Drawing;
 using Mimbletoe.Content.Screen;
@@ -6,6 +7,7 @@ using Mimbletoe.Data.Json;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Platform;
 using Mimbletoe.Engine.Storage;
+using Mimbletoe.Engine.UI;
 using Mimbletoe.Infrastructure.Services;
 using Mimbletoe.Infrastructure.Services.Analytic;
 using Mimbletoe.Infrastructure.Services.Progress;
@@ -28,8 +30,8 @@ public sealed class ScreenFixture : IDisposable
         DataFolder = Path.Combine(Path.GetTempPath(), "mimbletoe-screen-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Platform = new HeadlessPlatform();
-        var resources = GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), DataFolder);
-        World = new World(Platform, resources, log: Log);
+        var resources = GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), DataFolder, TestImages.Codec, TestImages.Svg);
+        World = TestImages.Connect(new World(Platform, resources, log: Log));
         World.Services.DataFolder = DataFolder;
         World.Services.Preferences = Preferences;
         FrameContent.Register(World);
@@ -56,7 +58,7 @@ public sealed class ScreenFixture : IDisposable
         World.Scenes.LoadScene("ScreenTest");
         World.Step();
         Screen = World.Instantiate(AssetPath.UICanvas).GetComponent<UICanvas>()!;
-        Screen.Init(shape, States, Progress, StaticData, Sounds, Windows, Analytics);
+        Screen.Init(shape, States, Progress, StaticData, Sounds, Windows, Analytics, new PictureFiler(Progress, SaveLoad, World.Services));
         World.Step();
     }
 
@@ -77,6 +79,29 @@ public sealed class ScreenFixture : IDisposable
     public void Steps(int frames)
     {
         for (int i = 0; i < frames; i++) World.Step();
+    }
+
+    /// <summary>A real mouse drag through the event system: press on the slot, move, release at the drop point.</summary>
+    public void Drag(PaletteSlot from, Vector2 dropAt, Action? whileDragging = null)
+    {
+        var start = CentreOf(from);
+        MouseFrame(start, true);
+        MouseFrame(Vector2.Lerp(start, dropAt, 0.5f), true);
+        whileDragging?.Invoke();
+        MouseFrame(dropAt, true);
+        MouseFrame(dropAt, false);
+    }
+
+    public static Vector2 CentreOf(Component element) => element.GetComponent<RectTransform>()!.screenRect.center;
+
+    private void MouseFrame(Vector2 mouse, bool held)
+    {
+        Platform.Script(i =>
+        {
+            i.mousePosition = mouse;
+            i.SetMouseButton(0, held);
+        });
+        World.Step();
     }
 
     private static ColorConfig Copy(ColorConfig c) => new(c.color, c.color.AsGradient(), c.mixable);

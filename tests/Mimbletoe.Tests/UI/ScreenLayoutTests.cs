@@ -50,4 +50,25 @@ public sealed class ScreenLayoutTests : IDisposable
         Assert.True(right + half <= track.xMax + 0.5f, $"knob to {right + half} on a track to {track.xMax}");
         Assert.True(right - left > track.width * 0.6f, "the knob still has most of the track to travel");
     }
+
+    [Theory]
+    [InlineData(false, 8f)]
+    [InlineData(true, 28f)]
+    public void A_tap_on_an_end_dot_of_the_zoom_track_zooms_all_the_way(bool rightEnd, float size)
+    {
+        Resize(1280, 800);
+        var line = _f.World.FindObjectOfType<ZoomLine>()!;
+        var track = line.GetComponent<RectTransform>()!.screenRect;
+        var knob = line.zoomPointer!;
+        var marker = (rightEnd ? knob.right : knob.left).GetComponent<RectTransform>()!.screenRect.center;
+        // Past the marker, towards the track's rounded end where the dot is drawn.
+        var at = new System.Numerics.Vector2(rightEnd ? (marker.X + track.xMax) / 2f : (marker.X + track.xMin) / 2f, track.center.Y);
+        _f.Platform.Script(i => { i.mousePosition = at; i.SetMouseButton(0, true); });
+        _f.World.Step();
+        _f.Platform.Script(i => { i.mousePosition = at; i.SetMouseButton(0, false); });
+        _f.World.Step();
+
+        Assert.Equal(size, Engine.Rendering.Camera.MainOf(_f.World)!.orthographicSize, 3);
+        Assert.Equal(marker.X, knob.GetComponent<RectTransform>()!.screenRect.center.X, 1);
+    }
 }

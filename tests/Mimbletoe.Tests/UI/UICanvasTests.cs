@@ -1,7 +1,9 @@
 using System.Numerics;
 using Mimbletoe.Data;
+using Mimbletoe.Desktop.Services;
 using Mimbletoe.Engine.Mathematics;
 using Mimbletoe.Infrastructure.States;
+using Mimbletoe.Tests.TestSupport;
 using Mimbletoe.UI;
 
 namespace Mimbletoe.Tests.UI;
@@ -106,6 +108,43 @@ public sealed class UICanvasTests : IDisposable
         Assert.Same(before, Screen.DrawContent.toolConfig);
     }
 
+    private void TapOn(Engine.Core.Component element)
+    {
+        var at = element.GetComponent<Engine.UI.RectTransform>()!.screenRect.center;
+        _f.Platform.Script(i => { i.mousePosition = at; i.SetMouseButton(0, true); });
+        _f.World.Step();
+        _f.Platform.Script(i => { i.mousePosition = at; i.SetMouseButton(0, false); });
+        _f.World.Step();
+    }
+
+    [Fact]
+    public void The_hand_is_unavailable_while_there_is_nothing_to_pan_and_goes_off_when_the_view_zooms_back_out()
+    {
+        ChooseTool(ToolID.Crayon);
+        var camera = Engine.Rendering.Camera.MainOf(_f.World)!;
+        Assert.Equal(0f, Mimbletoe.Draw.DrawCanvas.PanLimit(camera.orthographicSize));
+        _f.World.Step();
+
+        TapOn(Screen.hand);
+        Assert.False(Screen.hand.CanPan);
+        Assert.False(Screen.hand.toggle.isOn);
+        Assert.Equal(ToolID.Crayon, Screen.DrawContent.toolConfig.toolID);
+        Assert.True(Screen.hand.icon!.color.a < 0.5f, "the hand does not look available");
+
+        camera.orthographicSize = 10f;
+        _f.World.Step();
+        TapOn(Screen.hand);
+        Assert.True(Screen.hand.CanPan);
+        Assert.True(Screen.hand.toggle.isOn);
+        Assert.Equal(ToolID.Hand, Screen.DrawContent.toolConfig.toolID);
+        Assert.Equal(1f, Screen.hand.icon!.color.a);
+
+        camera.orthographicSize = 20f;
+        _f.World.Step();
+        Assert.False(Screen.hand.toggle.isOn);
+        Assert.Equal(ToolID.Crayon, Screen.DrawContent.toolConfig.toolID);
+    }
+
     [Fact]
     public void Opening_a_selector_closes_the_others()
     {
@@ -158,7 +197,7 @@ public sealed class UICanvasTests : IDisposable
         Assert.Single(previews);
         var png = previews[ShapeID.CatCute].Bytes;
         Assert.Equal(0x89, png[0]);
-        var image = Engine.Imaging.ImageCodec.Decode(png);
+        var image = TestImages.Codec.Decode(png);
         Assert.Equal((_f.World.Screen.width, _f.World.Screen.height), (image.Width, image.Height));
         var entered = Assert.Single(_f.States.Entered);
         Assert.Equal(typeof(SaveProgressState), entered.State);
@@ -170,7 +209,7 @@ public sealed class UICanvasTests : IDisposable
     public void A_photo_is_saved_as_jpeg_in_the_gallery_and_logged()
     {
         var pictures = Path.Combine(_f.DataFolder, "Pictures");
-        _f.World.Services.Gallery = new Engine.Services.FolderGallery(pictures, _f.Log);
+        _f.World.Services.Gallery = new FolderGallery(pictures, _f.Log);
         Screen.localClock = () => new DateTime(2024, 3, 3, 14, 5, 9);
         Screen.photoButton.onClick.Invoke();
         _f.World.Step();
@@ -188,11 +227,29 @@ public sealed class UICanvasTests : IDisposable
     }
 
     [Fact]
+    public void Photos_twelve_hours_apart_keep_both_files()
+    {
+        var pictures = Path.Combine(_f.DataFolder, "Pictures");
+        _f.World.Services.Gallery = new FolderGallery(pictures, _f.Log);
+        var album = Path.Combine(pictures, UICanvas.GalleryAlbum);
+        foreach (var hour in new[] { 2, 14 })
+        {
+            Screen.localClock = () => new DateTime(2024, 3, 3, hour, 5, 9);
+            Screen.photoButton.onClick.Invoke();
+            _f.Steps(70);
+        }
+
+        Assert.Equal(new[] { "ZORV_02-05-09_03-03-24.jpg", "ZORV_02-05-09_03-03-24_2.jpg" },
+            Directory.GetFiles(album).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Contains($"Media save result: True {Path.Combine(album, "ZORV_02-05-09_03-03-24_2.jpg")}", _f.Log.Lines);
+    }
+
+    [Fact]
     public void A_failed_gallery_save_is_logged_false_and_the_panels_still_return()
     {
         var blocked = Path.Combine(_f.DataFolder, "blocked");
         File.WriteAllText(blocked, "a file where the pictures folder should be");
-        _f.World.Services.Gallery = new Engine.Services.FolderGallery(blocked, _f.Log);
+        _f.World.Services.Gallery = new FolderGallery(blocked, _f.Log);
         Screen.photoButton.onClick.Invoke();
         _f.World.Step();
         Assert.Contains(_f.Log.Lines, l => l.StartsWith("Media save result: False ", StringComparison.Ordinal));

@@ -20,30 +20,14 @@ public sealed class UIDraggableColorTests : IDisposable
 
     private ColorPicker Slot(int index) => _f.Screen.selectColor.ColorPickers[index];
 
-    /// <summary>A real mouse drag through the event system: press on the slot, move, release at the drop point.</summary>
     private void Drag(ColorPicker from, Vector2 dropAt)
     {
         var mixer = from.GetComponent<UIDraggableColor>()!;
-        var start = CentreOf(from);
-        Frame(start, true);
-        Frame(Vector2.Lerp(start, dropAt, 0.5f), true);
-        Assert.NotNull(mixer.DragCopy);
-        Frame(dropAt, true);
-        Frame(dropAt, false);
+        _f.Drag(from, dropAt, () => Assert.NotNull(mixer.DragCopy));
         Assert.Null(mixer.DragCopy);
     }
 
-    private void Frame(Vector2 mouse, bool held)
-    {
-        _f.Platform.Script(i =>
-        {
-            i.mousePosition = mouse;
-            i.SetMouseButton(0, held);
-        });
-        _f.World.Step();
-    }
-
-    private static Vector2 CentreOf(ColorPicker slot) => slot.GetComponent<RectTransform>()!.screenRect.center;
+    private static Vector2 CentreOf(ColorPicker slot) => ScreenFixture.CentreOf(slot);
 
     [Fact]
     public void Red_dropped_on_yellow_gives_orange_in_place_and_in_the_stored_progress()

@@ -42,7 +42,7 @@ public static class DrawingContent
         templates.Register(PlacedStampPath, new Template("PlacedStamp", BuildPlacedStamp));
         templates.Register(DrawCanvasPath, new Template("DrawCanvas", BuildDrawCanvas));
 
-        var library = new PictureLibrary(Path.Combine(world.Services.DataFolder, "cache", "pictures"));
+        var library = new PictureLibrary(world.Services.Svg, Path.Combine(world.Services.DataFolder, "cache", "pictures"));
         var slot = new BuiltPictureSlot();
         foreach (var shapeID in Enum.GetValues<ShapeID>())
         {

@@ -91,12 +91,12 @@ public static class ScreenSelectors
         var disc = UiBuilder.Image(rect, "UI/Button", ScreenItems.Disc, raycastTarget: true);
         // Shown only while the hand is on: the whole disc turns grey, as if pressed in.
         var pressed = UiBuilder.Image(UiBuilder.Stretch(rect.gameObject, "On"), "UI/Button");
-        Icon(rect, new Vector2(80f, 80f), "Tools/Hand");
+        var icon = Icon(rect, new Vector2(80f, 80f), "Tools/Hand");
         var toggle = rect.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = disc;
         toggle.graphic = pressed;
         var hand = rect.gameObject.AddComponent<Hand>();
-        hand.toggle = toggle;
+        (hand.toggle, hand.icon) = (toggle, icon);
         return hand;
     }
 

@@ -6,18 +6,21 @@ namespace Mimbletoe.Data.Json;
 
 /// <summary>
 /// A loaded resource (sprite, texture, audio clip) is written as its resource path, e.g. "Tools/Pencil", and read
-/// back through the store, so a later run resolves it to the same authored resource. JSON null stays null.
+/// back through the store, so a later run resolves it to the same authored resource. JSON null stays null. With a
+/// fallback, a resource that cannot be loaded is replaced by what the fallback makes of it instead of failing the read.
 /// </summary>
 public sealed class ResourcePathJsonConverter<T> : JsonConverter<T>
     where T : class
 {
     private readonly ResourceStore _resources;
     private readonly Func<T, string> _pathOf;
+    private readonly Func<string, ResourceNotFoundException, T>? _fallback;
 
-    public ResourcePathJsonConverter(ResourceStore resources, Func<T, string> pathOf)
+    public ResourcePathJsonConverter(ResourceStore resources, Func<T, string> pathOf, Func<string, ResourceNotFoundException, T>? fallback = null)
     {
         _resources = resources;
         _pathOf = pathOf;
+        _fallback = fallback;
     }
 
     public override bool HandleNull => true;
@@ -34,6 +37,7 @@ public sealed class ResourcePathJsonConverter<T> : JsonConverter<T>
         }
         catch (ResourceNotFoundException e)
         {
+            if (_fallback != null) return _fallback(path, e);
             throw new JsonException(e.Message, e);
         }
     }

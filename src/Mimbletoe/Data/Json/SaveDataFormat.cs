@@ -12,17 +12,19 @@ namespace Mimbletoe.Data.Json;
 /// colours as {"r","g","b","a"}, a preview's bytes as a base64 string, a gradient as in
 /// <see cref="GradientJsonConverter"/>, a texture entry's sprite as its resource path. Floats are written in their
 /// shortest round-trip form (NaN and infinities as strings), so every 32-bit value reads back bit for bit.
-/// Reading is all or nothing: a document that is damaged, truncated or lacks a key fails with
-/// <see cref="SavedDataException"/>; only entries naming an identifier outside its enumeration are dropped, with a
-/// warning, so one unknown sticker does not cost the child the rest of the artwork.
+/// <see cref="Read{T}(string)"/> takes only a complete document; <see cref="ReadSalvaging{T}"/> also keeps what reads
+/// of a damaged one, so one missing key or renamed texture does not cost the child every picture. Entries naming an
+/// identifier outside its enumeration are dropped with a warning either way.
 /// </summary>
 public sealed class SaveDataFormat
 {
     private readonly ILog _log;
+    private readonly ResourceStore _resources;
 
     public SaveDataFormat(ResourceStore resources, ILog log)
     {
         _log = log;
+        _resources = resources;
         Options = new JsonSerializerOptions
         {
             IncludeFields = true,
@@ -49,6 +51,20 @@ public sealed class SaveDataFormat
         try
         {
             return JsonSerializer.Serialize(record, record.GetType(), Options);
+        }
+        catch (JsonException e)
+        {
+            throw new SavedDataException($"{record.GetType().Name} cannot be written: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The same document written straight into <paramref name="utf8"/>, with no text in between.</summary>
+    /// <exception cref="SavedDataException">The record refers to something a document cannot name.</exception>
+    public void Write(object record, Stream utf8)
+    {
+        try
+        {
+            JsonSerializer.Serialize(utf8, record, record.GetType(), Options);
         }
         catch (JsonException e)
         {
@@ -86,6 +102,53 @@ public sealed class SaveDataFormat
             throw new SavedDataException($"The saved {typeof(T).Name} document is inconsistent: {e.Message}", e);
         }
         return record;
+    }
+
+    /// <summary>
+    /// A record read from a UTF-8 document: whole when it reads whole, otherwise entry by entry, with the number of
+    /// entries and values that could not be read and were dropped. Null for an empty document.
+    /// </summary>
+    /// <exception cref="SavedDataException">The bytes are not a JSON object at all.</exception>
+    public (T? Record, int Dropped) ReadSalvaging<T>(ReadOnlySpan<byte> utf8)
+        where T : class
+    {
+        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        if (utf8.Length == 0) return (null, 0);
+        try
+        {
+            var record = JsonSerializer.Deserialize<T>(utf8, Options);
+            if (record != null)
+            {
+                var pruner = new SavedDataPruner(_log);
+                pruner.Prune(record);
+                return (record, pruner.Dropped);
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or SavedDataException)
+        {
+        }
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(utf8.ToArray());
+        }
+        catch (JsonException e)
+        {
+            throw new SavedDataException($"The saved {typeof(T).Name} document is not JSON: {e.Message}", e);
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new SavedDataException($"The saved {typeof(T).Name} document is {root.ValueKind}, not an object");
+            var salvage = new DocumentSalvage(Options, _resources, _log, typeof(T).Name);
+            object record = typeof(T) == typeof(PlayerProgress) ? salvage.Progress(root)
+                : typeof(T) == typeof(PlayerSettings) ? salvage.Settings(root)
+                : throw new SavedDataException($"A {typeof(T).Name} document cannot be read in parts");
+            var pruned = new SavedDataPruner(_log);
+            pruned.Prune(record);
+            return ((T)record, Math.Max(1, salvage.Dropped + pruned.Dropped));
+        }
     }
 
     // Every written member must be present: a record missing a key is damaged, not a record with defaults.

@@ -12,6 +12,9 @@ internal sealed class SavedDataPruner
 
     public SavedDataPruner(ILog log) => _log = log;
 
+    /// <summary>How many entries were dropped.</summary>
+    public int Dropped { get; private set; }
+
     public void Prune(object record)
     {
         switch (record)
@@ -32,6 +35,7 @@ internal sealed class SavedDataPruner
             if (artwork == null) throw new SavedDataException($"The saved artwork of picture {(int)shapeID} is null");
             if (!Enum.IsDefined(shapeID) || !Enum.IsDefined(artwork.ShapeID))
             {
+                Dropped++;
                 _log.Warn($"Saved progress: dropped the artwork of unknown picture {(int)shapeID}/{(int)artwork.ShapeID}");
                 map.Remove(shapeID);
                 continue;
@@ -47,6 +51,7 @@ internal sealed class SavedDataPruner
         {
             if (preview == null) throw new SavedDataException($"The saved preview of picture {(int)shapeID} is null");
             if (Enum.IsDefined(shapeID) && Enum.IsDefined(preview.ShapeID)) continue;
+            Dropped++;
             _log.Warn($"Saved settings: dropped the preview of unknown picture {(int)shapeID}/{(int)preview.ShapeID}");
             map.Remove(shapeID);
         }
@@ -71,6 +76,7 @@ internal sealed class SavedDataPruner
         artwork.StampDataList.RemoveAll(stamp =>
         {
             if (Enum.IsDefined(stamp.StampID)) return false;
+            Dropped++;
             _log.Warn($"Saved progress: dropped a sticker of unknown sticker {(int)stamp.StampID} on {where}");
             return true;
         });
@@ -79,6 +85,7 @@ internal sealed class SavedDataPruner
     private bool Known(LineData line, string where)
     {
         if (Enum.IsDefined(line.Texture2dID) && Enum.IsDefined(line.MaterialID) && line.TextureMode is >= 0 and <= 4) return true;
+        Dropped++;
         _log.Warn($"Saved progress: dropped a stroke on {where} with unknown texture {(int)line.Texture2dID}, material {(int)line.MaterialID} or texture mode {line.TextureMode}");
         return false;
     }

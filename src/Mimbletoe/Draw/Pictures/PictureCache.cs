@@ -75,7 +75,9 @@ public sealed class PictureCache
     {
         try
         {
-            if (!File.Exists(file)) return null;
+            // A FIFO or device reports no length and would block the start if opened.
+            var info = new FileInfo(file);
+            if (!info.Exists || info.Length < HeaderLength) return null;
             using var stream = File.OpenRead(file);
             Span<byte> header = stackalloc byte[HeaderLength];
             stream.ReadExactly(header);
@@ -105,7 +107,9 @@ public sealed class PictureCache
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temporary, options))
             {
                 Span<byte> header = stackalloc byte[HeaderLength];
                 Magic.CopyTo(header);

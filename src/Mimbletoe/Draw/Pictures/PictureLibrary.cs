@@ -1,3 +1,4 @@
+using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Rendering;
 
 namespace Mimbletoe.Draw.Pictures;
@@ -8,11 +9,13 @@ namespace Mimbletoe.Draw.Pictures;
 /// </summary>
 public sealed class PictureLibrary
 {
+    private readonly ISvgRasterizer _svg;
     private readonly PictureCache? _cache;
 
     /// <param name="cacheFolder">Where built pictures are kept between runs (the game passes its data folder + "/cache/pictures"); null builds every time.</param>
-    public PictureLibrary(string? cacheFolder)
+    public PictureLibrary(ISvgRasterizer svg, string? cacheFolder)
     {
+        _svg = svg;
         _cache = cacheFolder == null ? null : new PictureCache(cacheFolder);
     }
 
@@ -35,16 +38,16 @@ public sealed class PictureLibrary
     public Sprite Thumbnail(string svgFile) => Thumbnail(svgFile, KeyOf(svgFile));
 
     /// <summary>Builds from the file without the cache.</summary>
-    public static LabelledPicture LabelUncached(string svgFile)
+    public static LabelledPicture LabelUncached(ISvgRasterizer svg, string svgFile)
     {
-        var regions = RegionLabeler.Label(PictureRasterizer.CanonicalInk(svgFile));
-        return new LabelledPicture(regions, PictureRasterizer.Darkness(svgFile, PictureGeometry.InkSize));
+        var regions = RegionLabeler.Label(PictureRasterizer.CanonicalInk(svg, svgFile));
+        return new LabelledPicture(regions, PictureRasterizer.Darkness(svg, svgFile, PictureGeometry.InkSize));
     }
 
     private LabelledPicture Label(string svgFile, byte[]? key)
     {
         if (_cache != null && key != null && _cache.TryLoadRegions(key) is { } cached) return cached;
-        var labelled = LabelUncached(svgFile);
+        var labelled = LabelUncached(_svg, svgFile);
         if (_cache != null && key != null) _cache.SaveRegions(key, labelled);
         return labelled;
     }
@@ -53,7 +56,7 @@ public sealed class PictureLibrary
     {
         var name = Path.GetFileNameWithoutExtension(svgFile);
         if (_cache != null && key != null && _cache.TryLoadThumbnail(key) is { } cached) return RegionSprites.ForThumbnail(cached, name);
-        var darkness = PictureRasterizer.Darkness(svgFile, PictureGeometry.ThumbnailSize);
+        var darkness = PictureRasterizer.Darkness(_svg, svgFile, PictureGeometry.ThumbnailSize);
         if (_cache != null && key != null) _cache.SaveThumbnail(key, darkness);
         return RegionSprites.ForThumbnail(darkness, name);
     }

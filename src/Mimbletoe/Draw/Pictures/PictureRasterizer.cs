@@ -11,10 +11,10 @@ public static class PictureRasterizer
 {
     /// <exception cref="FileNotFoundException">No file at <paramref name="svgFile"/>.</exception>
     /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn; the message names it.</exception>
-    public static byte[] Darkness(string svgFile, int size)
+    public static byte[] Darkness(ISvgRasterizer svg, string svgFile, int size)
     {
         if (!File.Exists(svgFile)) throw new FileNotFoundException($"Picture '{svgFile}' does not exist", svgFile);
-        var rgba = SvgRasterizer.Rasterize(svgFile, size, size);
+        var rgba = svg.Rasterize(svgFile, size, size);
         var darkness = new byte[size * size];
         for (int i = 0, p = 0; i < darkness.Length; i++, p += 4)
         {
@@ -28,6 +28,6 @@ public static class PictureRasterizer
     }
 
     /// <summary>The ink mask at the canonical size, thresholded and with hairline gaps closed.</summary>
-    public static InkMask CanonicalInk(string svgFile) =>
-        InkMask.FromDarkness(Darkness(svgFile, PictureGeometry.CanonicalSize), PictureGeometry.CanonicalSize);
+    public static InkMask CanonicalInk(ISvgRasterizer svg, string svgFile) =>
+        InkMask.FromDarkness(Darkness(svg, svgFile, PictureGeometry.CanonicalSize), PictureGeometry.CanonicalSize);
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Mimbletoe.Infrastructure.Services;
 
 /// <summary>
@@ -15,6 +17,7 @@ public class AllServices
         Implementation<TService>.ServiceInstance = implementation;
 
     /// <summary>The registered service, or null when none was registered.</summary>
+    [SuppressMessage("Naming", "CA1720", Justification = "The container's documented lookup, read by every screen")]
     public TService Single<TService>() where TService : IService =>
         Implementation<TService>.ServiceInstance!;
 

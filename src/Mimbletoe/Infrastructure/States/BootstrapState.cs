@@ -54,7 +54,7 @@ public class BootstrapState : IState
         _allServices.RegisterSingle<IAssetProvider>(new AssetProvider(world));
         _allServices.RegisterSingle<IProgressService>(new ProgressService());
         _allServices.RegisterSingle<IAnalyticService>(new AnalyticService(world.Services.Analytics));
-        _allServices.RegisterSingle<ISaveLoadService>(new SaveLoadService(_allServices.Single<IProgressService>(), world.Services.Preferences, new SaveDataFormat(world.Resources, world.Log), world.Log));
+        _allServices.RegisterSingle<ISaveLoadService>(new SaveLoadService(_allServices.Single<IProgressService>(), world.Services.Preferences, new SaveDataFormat(world.Resources, world.Log), world.Log, world.Services.DocumentWriter));
         _allServices.RegisterSingle<ISoundService>(new SoundService(_allServices.Single<IStaticDataService>(), _allServices.Single<IProgressService>(), world.Services.Haptics));
         _allServices.RegisterSingle<IUIFactory>(new UIFactory(_allServices.Single<IStaticDataService>(), _allServices.Single<IProgressService>(),
             _allServices.Single<ISaveLoadService>(), _allServices.Single<ISoundService>(), world));
@@ -64,7 +64,7 @@ public class BootstrapState : IState
 
     private void RegisterStaticDataService(World world)
     {
-        var staticData = new StaticDataService(world.Resources);
+        var staticData = new StaticDataService(world.Resources, world.Log);
         staticData.LoadSettings();
         _allServices.RegisterSingle<IStaticDataService>(staticData);
     }

@@ -3,6 +3,7 @@ using Mimbletoe.Data;
 using Mimbletoe.Infrastructure.AssetManagement;
 using Mimbletoe.Infrastructure.Services.Analytic;
 using Mimbletoe.Infrastructure.Services.Progress;
+using Mimbletoe.Infrastructure.Services.SaveLoad;
 using Mimbletoe.Infrastructure.Services.Sound;
 using Mimbletoe.Infrastructure.Services.StaticData;
 using Mimbletoe.Infrastructure.UI.Services;
@@ -20,9 +21,11 @@ public class GameLoopState : IPayLoadedState<ShapeID>
     private readonly ISoundService _soundService;
     private readonly IWindowService _windowService;
     private readonly IAnalyticService _analyticService;
+    private readonly PictureFiler _filer;
 
     public GameLoopState(GameStateMachine stateMachine, IProgressService progressService, IAssetProvider assetProvider,
-        IStaticDataService staticData, ISoundService soundService, IWindowService windowService, IAnalyticService analyticService)
+        IStaticDataService staticData, ISoundService soundService, IWindowService windowService, IAnalyticService analyticService,
+        PictureFiler filer)
     {
         _stateMachine = stateMachine;
         _progressService = progressService;
@@ -31,6 +34,7 @@ public class GameLoopState : IPayLoadedState<ShapeID>
         _soundService = soundService;
         _windowService = windowService;
         _analyticService = analyticService;
+        _filer = filer;
     }
 
     public void Enter(ShapeID shapeID)
@@ -38,7 +42,7 @@ public class GameLoopState : IPayLoadedState<ShapeID>
         var screen = _assetProvider.CreateFromPath(AssetPath.UICanvas);
         var uiCanvas = screen.GetComponent<UICanvas>()
             ?? throw new InvalidOperationException($"'{AssetPath.UICanvas}' has no {nameof(UICanvas)}");
-        uiCanvas.Init(shapeID, _stateMachine, _progressService, _staticData, _soundService, _windowService, _analyticService);
+        uiCanvas.Init(shapeID, _stateMachine, _progressService, _staticData, _soundService, _windowService, _analyticService, _filer);
     }
 
     public void Exit()

@@ -28,9 +28,12 @@ public class GameStateMachine : IGameStateMachine
         _states[typeof(LoadAlbumState)] = new LoadAlbumState(sceneLoader, curtain, curtain.World.Log);
         _states[typeof(LoadProgressState)] = new LoadProgressState(this, services.Single<IProgressService>(), services.Single<ISaveLoadService>(),
             sceneLoader, curtain, services.Single<IStaticDataService>());
+        // One filer for both ways out of a picture: the back button's save state and the screen's window close.
+        var filer = new PictureFiler(services.Single<IProgressService>(), services.Single<ISaveLoadService>(), curtain.World.Services);
         _states[typeof(GameLoopState)] = new GameLoopState(this, services.Single<IProgressService>(), services.Single<IAssetProvider>(),
-            services.Single<IStaticDataService>(), services.Single<ISoundService>(), services.Single<IWindowService>(), services.Single<IAnalyticService>());
-        _states[typeof(SaveProgressState)] = new SaveProgressState(this, services.Single<IProgressService>(), services.Single<ISaveLoadService>(),
+            services.Single<IStaticDataService>(), services.Single<ISoundService>(), services.Single<IWindowService>(), services.Single<IAnalyticService>(),
+            filer);
+        _states[typeof(SaveProgressState)] = new SaveProgressState(this, services.Single<IProgressService>(), filer,
             services.Single<IWindowService>(), services.Single<IGameFactory>());
     }
 

@@ -5,7 +5,11 @@ using Mimbletoe.Infrastructure.Services.StaticData;
 
 namespace Mimbletoe.Infrastructure.States;
 
-/// <summary>Loads "GameScene" and reads the stored progress afresh before the picture opens.</summary>
+/// <summary>
+/// Loads "GameScene" and reads the stored progress before the first picture of the run opens. Later visits use the
+/// progress in memory, which every save is a snapshot of: reading the whole album's artwork again would cost each
+/// visit more the more the child has drawn, and the latest save may still be on its way to the disk.
+/// </summary>
 public class LoadProgressState : IPayLoadedState<ShapeID>
 {
     public const string GameScene = "GameScene";
@@ -44,8 +48,25 @@ public class LoadProgressState : IPayLoadedState<ShapeID>
 
     private void LoadProgressOrInitNew()
     {
+        if (_progressService.Progress != null) return;
         PlayerProgress progress = _saveLoadService.LoadProgress() ?? NewProgress();
+        FillFromCatalogue(progress);
         _progressService.Progress = progress;
+    }
+
+    // A damaged document may come back without its palette, or with a texture whose picture a later release renamed:
+    // the authored entries stand in, so the selectors always have their slots and every texture its picture.
+    private void FillFromCatalogue(PlayerProgress progress)
+    {
+        var authored = NewProgress();
+        if (progress.Palette.Count == 0) progress.Palette = authored.Palette;
+        if (progress.Textures.Count == 0) progress.Textures = authored.Textures;
+        for (int i = progress.Textures.Count - 1; i >= 0; i--)
+        {
+            if (progress.Textures[i].sprite != null) continue;
+            if (i < authored.Textures.Count) progress.Textures[i].sprite = authored.Textures[i].sprite;
+            else progress.Textures.RemoveAt(i);
+        }
     }
 
     // Mixing changes the progress's entries in place, so they are copies: the authored catalogue stays as authored

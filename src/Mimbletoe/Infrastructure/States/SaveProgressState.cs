@@ -11,23 +11,23 @@ public class SaveProgressState : IPayLoadedState<ShapeProgressData>
 {
     private readonly GameStateMachine _stateMachine;
     private readonly IProgressService _progressService;
-    private readonly ISaveLoadService _saveLoadService;
+    private readonly PictureFiler _filer;
     private readonly IWindowService _windowService;
     private readonly IGameFactory _gameFactory;
 
-    public SaveProgressState(GameStateMachine stateMachine, IProgressService progressService, ISaveLoadService saveLoadService,
+    public SaveProgressState(GameStateMachine stateMachine, IProgressService progressService, PictureFiler filer,
         IWindowService windowService, IGameFactory gameFactory)
     {
         _stateMachine = stateMachine;
         _progressService = progressService;
-        _saveLoadService = saveLoadService;
+        _filer = filer;
         _windowService = windowService;
         _gameFactory = gameFactory;
     }
 
     public void Enter(ShapeProgressData shapeProgressData)
     {
-        SavePaintProgress(shapeProgressData);
+        _filer.FileArtwork(shapeProgressData);
         var settings = _progressService.Settings;
         if (!settings.RateUs && settings.WasScreenshot)
         {
@@ -41,18 +41,11 @@ public class SaveProgressState : IPayLoadedState<ShapeProgressData>
     {
     }
 
-    private void SavePaintProgress(ShapeProgressData shapeProgressData)
-    {
-        _progressService.AddShapeToProgress(shapeProgressData);
-        _saveLoadService.SaveProgress();
-        _saveLoadService.SaveSettings();
-    }
-
     private void OnClosed(bool confirm)
     {
         if (confirm) _gameFactory.CreateRequestReview();
         _progressService.Settings.RateUs = true;
-        _saveLoadService.SaveSettings();
+        _filer.WriteSettings();
         _stateMachine.Enter<LoadAlbumState>();
     }
 }

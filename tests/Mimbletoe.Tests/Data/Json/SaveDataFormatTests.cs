@@ -234,15 +234,15 @@ public sealed class SaveDataFormatTests : IDisposable
     {
         var random = new Random(11);
         var (read, damaged) = (0, 0);
-        const string Alphabet = "{}[]\",:0123456789-.eE ntfaxyz_";
+        const string alphabet = "{}[]\",:0123456789-.eE ntfaxyz_";
         for (int i = 0; i < 3000; i++)
         {
             var at = random.Next(GoldenProgress.Length);
             var json = random.Next(3) switch
             {
                 0 => GoldenProgress.Remove(at, 1),
-                1 => GoldenProgress.Insert(at, Alphabet[random.Next(Alphabet.Length)].ToString()),
-                _ => GoldenProgress.Remove(at, 1).Insert(at, Alphabet[random.Next(Alphabet.Length)].ToString()),
+                1 => GoldenProgress.Insert(at, alphabet[random.Next(alphabet.Length)].ToString()),
+                _ => GoldenProgress.Remove(at, 1).Insert(at, alphabet[random.Next(alphabet.Length)].ToString()),
             };
             try
             {

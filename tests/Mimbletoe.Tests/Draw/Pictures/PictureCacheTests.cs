@@ -1,4 +1,5 @@
 using Mimbletoe.Draw.Pictures;
+using Mimbletoe.Tests.TestSupport;
 
 namespace Mimbletoe.Tests.Draw.Pictures;
 
@@ -8,15 +9,15 @@ public sealed class PictureCacheTests : IDisposable
 
     public void Dispose() => _svg.Dispose();
 
-    private byte[] KeyOf(string file) => PictureCache.KeyOf(File.ReadAllBytes(file));
+    private static byte[] KeyOf(string file) => PictureCache.KeyOf(File.ReadAllBytes(file));
 
     [Fact]
     public void A_cached_picture_reads_back_with_the_same_regions_order_and_ink()
     {
         var file = _svg.Picture("TwoTouching", SvgFixtures.TwoTouching);
-        var fresh = PictureLibrary.LabelUncached(file);
+        var fresh = PictureLibrary.LabelUncached(TestImages.Svg, file);
 
-        var first = new PictureLibrary(_svg.CacheFolder).Label(file);
+        var first = new PictureLibrary(TestImages.Svg, _svg.CacheFolder).Label(file);
         var cached = new PictureCache(_svg.CacheFolder).TryLoadRegions(KeyOf(file));
 
         Assert.NotNull(cached);
@@ -30,7 +31,7 @@ public sealed class PictureCacheTests : IDisposable
     public void The_cache_is_used_by_content_not_by_path()
     {
         var file = _svg.Picture("CircleInSquare", SvgFixtures.CircleInSquare);
-        var library = new PictureLibrary(_svg.CacheFolder);
+        var library = new PictureLibrary(TestImages.Svg, _svg.CacheFolder);
         library.Build(file);
         var cacheFile = new PictureCache(_svg.CacheFolder).RegionsFile(KeyOf(file));
         var written = File.GetLastWriteTimeUtc(cacheFile);
@@ -48,13 +49,13 @@ public sealed class PictureCacheTests : IDisposable
     public void An_edited_picture_is_rebuilt_not_read_from_the_stale_cache()
     {
         var file = _svg.Picture("Edited", SvgFixtures.CircleInSquare);
-        var library = new PictureLibrary(_svg.CacheFolder);
+        var library = new PictureLibrary(TestImages.Svg, _svg.CacheFolder);
         Assert.Equal(3, library.Build(file).Regions.Count);
 
         _svg.Picture("Edited", SvgFixtures.TwoTouching.Replace("height='500'", "height='400'"));
 
         Assert.Equal(3, library.Label(file).Regions.Count);
-        Assert.Equal(PictureLibrary.LabelUncached(file).Regions.Labels, library.Label(file).Regions.Labels);
+        Assert.Equal(PictureLibrary.LabelUncached(TestImages.Svg, file).Regions.Labels, library.Label(file).Regions.Labels);
     }
 
     public static TheoryData<string> Damages => new() { "empty", "truncated", "flipped", "resized", "garbage", "version" };
@@ -66,7 +67,7 @@ public sealed class PictureCacheTests : IDisposable
         var file = _svg.Picture("CircleInSquare", SvgFixtures.CircleInSquare);
         var key = KeyOf(file);
         var cache = new PictureCache(_svg.CacheFolder);
-        new PictureLibrary(_svg.CacheFolder).Build(file);
+        new PictureLibrary(TestImages.Svg, _svg.CacheFolder).Build(file);
         var cacheFile = cache.RegionsFile(key);
         var bytes = File.ReadAllBytes(cacheFile);
         File.WriteAllBytes(cacheFile, damage switch
@@ -80,9 +81,9 @@ public sealed class PictureCacheTests : IDisposable
         });
         Assert.Null(cache.TryLoadRegions(key));
 
-        var rebuilt = new PictureLibrary(_svg.CacheFolder).Label(file);
+        var rebuilt = new PictureLibrary(TestImages.Svg, _svg.CacheFolder).Label(file);
 
-        Assert.Equal(PictureLibrary.LabelUncached(file).Regions.Labels, rebuilt.Regions.Labels);
+        Assert.Equal(PictureLibrary.LabelUncached(TestImages.Svg, file).Regions.Labels, rebuilt.Regions.Labels);
         Assert.NotNull(cache.TryLoadRegions(key));
         Assert.Empty(Directory.GetFiles(_svg.CacheFolder, "*.tmp"));
     }
@@ -92,13 +93,13 @@ public sealed class PictureCacheTests : IDisposable
     {
         var file = _svg.Picture("TwoTouching", SvgFixtures.TwoTouching);
         var key = KeyOf(file);
-        var good = PictureLibrary.LabelUncached(file);
+        var good = PictureLibrary.LabelUncached(TestImages.Svg, file);
         var swapped = good.Regions.Labels.Select(l => l == 1 ? (ushort)2 : l == 2 ? (ushort)1 : l).ToArray();
         var cache = new PictureCache(_svg.CacheFolder);
         cache.SaveRegions(key, good with { Regions = new PictureRegions(good.Regions.Size, swapped, good.Regions.Regions) });
 
         Assert.Null(cache.TryLoadRegions(key));
-        Assert.Equal(good.Regions.Labels, new PictureLibrary(_svg.CacheFolder).Label(file).Regions.Labels);
+        Assert.Equal(good.Regions.Labels, new PictureLibrary(TestImages.Svg, _svg.CacheFolder).Label(file).Regions.Labels);
     }
 
     [Fact]
@@ -108,7 +109,7 @@ public sealed class PictureCacheTests : IDisposable
         var blocked = Path.Combine(_svg.Folder, "blocked");
         File.WriteAllText(blocked, "a file where the folder should be");
 
-        var picture = new PictureLibrary(Path.Combine(blocked, "pictures")).Build(file);
+        var picture = new PictureLibrary(TestImages.Svg, Path.Combine(blocked, "pictures")).Build(file);
 
         Assert.Equal(3, picture.Regions.Count);
     }
@@ -117,12 +118,12 @@ public sealed class PictureCacheTests : IDisposable
     public void A_thumbnail_is_cached_on_its_own()
     {
         var file = _svg.Picture("CircleInSquare", SvgFixtures.CircleInSquare);
-        var first = new PictureLibrary(_svg.CacheFolder).Thumbnail(file);
+        var first = new PictureLibrary(TestImages.Svg, _svg.CacheFolder).Thumbnail(file);
 
         var cache = new PictureCache(_svg.CacheFolder);
         Assert.NotNull(cache.TryLoadThumbnail(KeyOf(file)));
         Assert.False(File.Exists(cache.RegionsFile(KeyOf(file))));
-        Assert.Equal(first.texture.Pixels, new PictureLibrary(_svg.CacheFolder).Thumbnail(file).texture.Pixels);
+        Assert.Equal(first.texture.Pixels, new PictureLibrary(TestImages.Svg, _svg.CacheFolder).Thumbnail(file).texture.Pixels);
     }
 
     private static byte[] Flip(byte[] bytes, int at)

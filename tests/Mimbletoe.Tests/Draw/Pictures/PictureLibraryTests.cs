@@ -1,4 +1,5 @@
 using Mimbletoe.Draw.Pictures;
+using Mimbletoe.Tests.TestSupport;
 
 namespace Mimbletoe.Tests.Draw.Pictures;
 
@@ -22,7 +23,7 @@ public sealed class PictureLibraryTests : IDisposable
     public void A_damaged_svg_gives_an_error_naming_the_file(string content, bool withCache)
     {
         var file = _svg.Raw("Damaged", content);
-        var library = new PictureLibrary(withCache ? _svg.CacheFolder : null);
+        var library = new PictureLibrary(TestImages.Svg, withCache ? _svg.CacheFolder : null);
 
         var build = Assert.Throws<InvalidDataException>(() => library.Build(file));
         var thumbnail = Assert.Throws<InvalidDataException>(() => library.Thumbnail(file));
@@ -38,7 +39,7 @@ public sealed class PictureLibraryTests : IDisposable
     {
         var file = Path.Combine(_svg.Folder, "Missing.svg");
 
-        var error = Assert.Throws<FileNotFoundException>(() => new PictureLibrary(withCache ? _svg.CacheFolder : null).Build(file));
+        var error = Assert.Throws<FileNotFoundException>(() => new PictureLibrary(TestImages.Svg, withCache ? _svg.CacheFolder : null).Build(file));
 
         Assert.Contains(file, error.Message);
     }
@@ -49,6 +50,6 @@ public sealed class PictureLibraryTests : IDisposable
         var blank = _svg.Picture("Transparent", SvgFixtures.CircleInSquare);
         var white = _svg.Picture("White", "<rect width='1000' height='1000' fill='#fff'/>" + SvgFixtures.CircleInSquare);
 
-        Assert.Equal(PictureLibrary.LabelUncached(blank).Regions.Labels, PictureLibrary.LabelUncached(white).Regions.Labels);
+        Assert.Equal(PictureLibrary.LabelUncached(TestImages.Svg, blank).Regions.Labels, PictureLibrary.LabelUncached(TestImages.Svg, white).Regions.Labels);
     }
 }

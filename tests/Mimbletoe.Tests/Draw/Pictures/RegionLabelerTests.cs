@@ -1,4 +1,5 @@
 using Mimbletoe.Draw.Pictures;
+using Mimbletoe.Tests.TestSupport;
 
 namespace Mimbletoe.Tests.Draw.Pictures;
 
@@ -8,7 +9,7 @@ public sealed class RegionLabelerTests : IDisposable
 
     public void Dispose() => _svg.Dispose();
 
-    private static PictureRegions LabelFile(string file) => RegionLabeler.Label(PictureRasterizer.CanonicalInk(file));
+    private static PictureRegions LabelFile(string file) => RegionLabeler.Label(PictureRasterizer.CanonicalInk(TestImages.Svg, file));
 
     [Fact]
     public void A_circle_in_a_square_is_three_regions_numbered_by_their_first_pixel()
@@ -68,7 +69,7 @@ public sealed class RegionLabelerTests : IDisposable
 
         var first = LabelFile(file);
         var second = LabelFile(file);
-        var built = PictureLibrary.LabelUncached(file).Regions;
+        var built = PictureLibrary.LabelUncached(TestImages.Svg, file).Regions;
 
         Assert.Equal(first.Labels, second.Labels);
         Assert.Equal(first.Regions, second.Regions);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mimbletoe.Draw.Pictures;
+using Mimbletoe.Tests.TestSupport;
 
 namespace Mimbletoe.Tests.Draw.Pictures;
 
@@ -14,7 +15,7 @@ public sealed class RegionSpritesTests : IDisposable
     [Fact]
     public void Region_sprites_placed_at_the_origin_cover_their_region_and_only_its_grown_edge()
     {
-        var picture = new PictureLibrary(null).Build(_svg.Picture("TwoTouching", SvgFixtures.TwoTouching));
+        var picture = new PictureLibrary(TestImages.Svg, null).Build(_svg.Picture("TwoTouching", SvgFixtures.TwoTouching));
         var regions = picture.Regions;
 
         for (var i = 0; i < regions.Count; i++)
@@ -34,8 +35,8 @@ public sealed class RegionSpritesTests : IDisposable
     public void No_gap_shows_between_the_region_sprites_and_the_ink()
     {
         var file = _svg.Picture("Gap", SvgFixtures.CircleInSquare + $"<path d='M 150 850 L 850 150' {SvgFixtures.Line}/>");
-        var picture = new PictureLibrary(null).Build(file);
-        var darkness = PictureRasterizer.Darkness(file, PictureGeometry.CanonicalSize);
+        var picture = new PictureLibrary(TestImages.Svg, null).Build(file);
+        var darkness = PictureRasterizer.Darkness(TestImages.Svg, file, PictureGeometry.CanonicalSize);
 
         for (var y = 0; y < PictureGeometry.CanonicalSize; y++)
             for (var x = 0; x < PictureGeometry.CanonicalSize; x++)
@@ -50,7 +51,7 @@ public sealed class RegionSpritesTests : IDisposable
     [Fact]
     public void Region_sprites_are_white_with_hard_alpha()
     {
-        var picture = new PictureLibrary(null).Build(_svg.Picture("CircleInSquare", SvgFixtures.CircleInSquare));
+        var picture = new PictureLibrary(TestImages.Svg, null).Build(_svg.Picture("CircleInSquare", SvgFixtures.CircleInSquare));
 
         foreach (var sprite in picture.RegionSprites)
         {
@@ -67,7 +68,7 @@ public sealed class RegionSpritesTests : IDisposable
     [Fact]
     public void The_ink_covers_the_page_in_world_units_and_lines_up_with_the_regions()
     {
-        var picture = new PictureLibrary(null).Build(_svg.Picture("CircleInSquare", SvgFixtures.CircleInSquare));
+        var picture = new PictureLibrary(TestImages.Svg, null).Build(_svg.Picture("CircleInSquare", SvgFixtures.CircleInSquare));
         var half = PictureGeometry.WorldSize / 2;
 
         Assert.Equal(new Vector2(-half, -half), picture.Ink.bounds.min);
@@ -85,7 +86,7 @@ public sealed class RegionSpritesTests : IDisposable
     public void Specks_are_white_in_the_ink_since_no_region_covers_them()
     {
         var line = SvgFixtures.Line;
-        var picture = new PictureLibrary(null).Build(_svg.Picture("Speck",
+        var picture = new PictureLibrary(TestImages.Svg, null).Build(_svg.Picture("Speck",
             $"<rect x='100' y='100' width='800' height='800' {line}/><circle cx='500' cy='500' r='18' {line}/>"));
 
         var i = (PictureGeometry.InkSize / 2 * PictureGeometry.InkSize + PictureGeometry.InkSize / 2) * 4;
@@ -96,7 +97,7 @@ public sealed class RegionSpritesTests : IDisposable
     [Fact]
     public void The_thumbnail_is_the_blank_page_with_its_ink()
     {
-        var thumbnail = new PictureLibrary(null).Thumbnail(_svg.Picture("CircleInSquare", SvgFixtures.CircleInSquare));
+        var thumbnail = new PictureLibrary(TestImages.Svg, null).Thumbnail(_svg.Picture("CircleInSquare", SvgFixtures.CircleInSquare));
         var pixels = thumbnail.texture.Pixels;
         var size = PictureGeometry.ThumbnailSize;
 

@@ -44,7 +44,7 @@ public sealed class PictureVisitTests
     }
 
     [Fact]
-    public void Opening_the_same_picture_again_reads_the_artwork_of_the_first_visit_afresh()
+    public void Opening_the_same_picture_again_finds_the_artwork_of_the_first_visit_without_reading_the_document_again()
     {
         using var game = new FrameWorld();
         game.BootToAlbum();
@@ -53,10 +53,13 @@ public sealed class PictureVisitTests
         game.Machine.Enter<SaveProgressState, ShapeProgressData>(SampleArtwork.Create(ShapeID.Bear, seed: 2));
         game.Step(3);
 
+        // What is stored no longer matters to this run: the records in memory are what the saves are taken from.
+        game.Storage.SetString("Progress", "damaged");
         Visit(game, ShapeID.Bear);
 
         var second = FrameWorld.Service<IProgressService>().Progress;
-        Assert.NotSame(first, second);
+        Assert.Same(first, second);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains("'Progress'"));
         var artwork = second.AllShapesProgressData.Dictionary[ShapeID.Bear];
         Assert.Equal(3, artwork.AllShapePartData.Count);
         Assert.Equal([StampID.Balloon, StampID.Bee], artwork.StampDataList.Select(s => s.StampID));

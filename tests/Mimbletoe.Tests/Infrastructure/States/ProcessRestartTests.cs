@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Storage;
 
 namespace Mimbletoe.Tests.Infrastructure.States;

@@ -7,8 +7,9 @@ using Mimbletoe.Infrastructure.Services.Progress;
 namespace Mimbletoe.Infrastructure.Services.SaveLoad;
 
 /// <summary>
-/// Writes each root record as one compact JSON document under its key. A stored document that cannot be
-/// read is set aside (never overwritten) and reads as absent, so the child starts afresh without losing it.
+/// Writes each root record as one compact JSON document under its key. A stored document that does not read whole
+/// is set aside (never overwritten): one with nothing to keep at once, reading as absent; one that still gives
+/// entries just before the first save replaces it, so until then it is still there to read.
 /// </summary>
 public class SaveLoadService : ISaveLoadService
 {
@@ -19,42 +20,49 @@ public class SaveLoadService : ISaveLoadService
     private readonly IPreferenceStorage _storage;
     private readonly SaveDataFormat _format;
     private readonly ILog _log;
+    private readonly IDocumentWriter _writer;
+    private readonly HashSet<string> _salvaged = new();
 
-    public SaveLoadService(IProgressService progressService, IPreferenceStorage storage, SaveDataFormat format, ILog log)
+    /// <param name="writer">Runs the writes; at once on the calling thread when not given.</param>
+    public SaveLoadService(IProgressService progressService, IPreferenceStorage storage, SaveDataFormat format, ILog log, IDocumentWriter? writer = null)
     {
         _progressService = progressService;
         _storage = storage;
         _format = format;
         _log = log;
+        _writer = writer ?? new ImmediateDocumentWriter(log);
     }
 
-    public void SaveProgress() => Write(ProgressKey, _progressService.Progress.ToJson(_format));
+    public bool SavesFailing => _writer.Failing.Count > 0;
+
+    public void SaveProgress() => Save(ProgressKey, _progressService.Progress.Snapshot());
 
     public PlayerProgress? LoadProgress() => Read<PlayerProgress>(ProgressKey);
 
-    public void SaveSettings() => Write(SettingsKey, _progressService.Settings.ToJson(_format));
+    public void SaveSettings() => Save(SettingsKey, _progressService.Settings.Snapshot());
 
     public PlayerSettings? LoadSettings() => Read<PlayerSettings>(SettingsKey);
 
-    private void Write(string key, string json)
+    public bool Flush(TimeSpan timeout) => _writer.Flush(timeout);
+
+    // Runs on the writer: it touches only the snapshot, the storage and the set of salvaged keys.
+    private void Save(string key, object snapshot) => _writer.Enqueue(key, () =>
     {
-        try
-        {
-            _storage.SetString(key, json);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A full disk or a read-only folder: the old document stays whole (the write is atomic) and the game goes on.
-            _log.Error($"Saving '{key}' failed, the previous copy is kept: {e.Message}");
-        }
+        if (TakeSalvaged(key)) SetAside(key);
+        _storage.Write(key, stream => _format.Write(snapshot, stream));
+    });
+
+    private bool TakeSalvaged(string key)
+    {
+        lock (_salvaged) return _salvaged.Remove(key);
     }
 
     private T? Read<T>(string key) where T : class
     {
-        string json;
+        byte[] bytes;
         try
         {
-            json = _storage.GetString(key) ?? "";
+            bytes = _storage.GetBytes(key) ?? [];
         }
         catch (PreferenceReadException e)
         {
@@ -63,10 +71,12 @@ public class SaveLoadService : ISaveLoadService
             return null;
         }
 
-        if (json.Length == 0) return null;
+        if (bytes.Length == 0) return null;
+        T? record;
+        int dropped;
         try
         {
-            return json.ToDeserialized<T>(_format);
+            (record, dropped) = _format.ReadSalvaging<T>(bytes);
         }
         catch (SavedDataException e)
         {
@@ -74,6 +84,12 @@ public class SaveLoadService : ISaveLoadService
             SetAside(key);
             return null;
         }
+        if (dropped > 0 && record != null)
+        {
+            _log.Error($"Stored '{key}' is damaged: {dropped} entries or values could not be read and are dropped; the rest is kept");
+            lock (_salvaged) _salvaged.Add(key);
+        }
+        return record;
     }
 
     private void SetAside(string key)

@@ -1,5 +1,6 @@
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Audio;
+using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Resources;
 using Mimbletoe.StaticData;
 
@@ -19,10 +20,10 @@ public sealed class StaticDataService : IStaticDataService
     private AudioClip? _musicClip;
 
     /// <summary>Registers the catalogue converters on the store, which must not have read JSON yet.</summary>
-    public StaticDataService(ResourceStore resources)
+    public StaticDataService(ResourceStore resources, ILog? log = null)
     {
         _resources = resources;
-        CatalogueJson.Register(resources);
+        CatalogueJson.Register(resources, log);
     }
 
     /// <exception cref="ResourceNotFoundException">A catalogue, or a resource it names, cannot be loaded.</exception>

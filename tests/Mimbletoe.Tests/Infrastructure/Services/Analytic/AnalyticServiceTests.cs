@@ -1,4 +1,5 @@
 using Mimbletoe.Data;
+using Mimbletoe.Desktop.Services;
 using Mimbletoe.Engine.Services;
 using Mimbletoe.Infrastructure.Services.Analytic;
 using Mimbletoe.Tests.TestSupport;

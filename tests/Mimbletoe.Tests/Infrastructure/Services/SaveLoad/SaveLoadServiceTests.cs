@@ -3,6 +3,7 @@ using System.Text.Json;
 using Mimbletoe.Content;
 using Mimbletoe.Data;
 using Mimbletoe.Data.Json;
+using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Mathematics;
 using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Engine.Resources;
@@ -16,7 +17,7 @@ namespace Mimbletoe.Tests.Infrastructure.Services.SaveLoad;
 public sealed class SaveLoadServiceTests : IDisposable
 {
     private static readonly ResourceStore Resources = GameResources.Create(
-        Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(Path.GetTempPath(), "mimbletoe-tests-shared"));
+        Path.Combine(AppContext.BaseDirectory, "Resources"), Path.Combine(Path.GetTempPath(), "mimbletoe-tests-shared"), TestImages.Codec, TestImages.Svg);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "mimbletoe-saveload-" + Guid.NewGuid().ToString("N"));
     private readonly RecordingLog _log = new();
@@ -33,7 +34,7 @@ public sealed class SaveLoadServiceTests : IDisposable
 
     private string FileOf(string key) => Path.Combine(_folder, key);
 
-    private object? Load(SaveLoadService service, string key) => key == "Settings" ? service.LoadSettings() : service.LoadProgress();
+    private static object? Load(SaveLoadService service, string key) => key == "Settings" ? service.LoadSettings() : service.LoadProgress();
 
     [Fact]
     public void Nothing_stored_loads_as_null_for_both_documents()
@@ -133,7 +134,7 @@ public sealed class SaveLoadServiceTests : IDisposable
         var data = new TheoryData<string, byte[]>();
         foreach (var key in new[] { "Settings", "Progress" })
         {
-            foreach (var text in new[] { "{", "not json at all", "[]", "null", "{\"MusicOn\":true}", "{\"MusicOn\":\"yes\"}", "\"Progress\"" })
+            foreach (var text in new[] { "{", "not json at all", "[]", "null", "\"Progress\"", "{\"MusicOn\":tru" })
                 data.Add(key, Encoding.UTF8.GetBytes(text));
             data.Add(key, [0xC3, 0x28, 0xFF]);
         }
@@ -207,9 +208,9 @@ public sealed class SaveLoadServiceTests : IDisposable
     [InlineData("{\"X\":0.5,\"W\":[1,{}],\"Y\":-1.5,\"Z\":0}", true)]
     [InlineData("{\"X\":0.5,\"Y\":-1.5}", false)]
     [InlineData("{\"X\":0.5,\"Y\":\"-1.5\",\"Z\":0}", false)]
-    [InlineData("{\"X\":0.5,\"Y\":-1.5,\"Z\":0", false)]
+    [InlineData("{\"X\":0.5,\"Y\":-1.5,\"Z\":0", null)]
     [InlineData("[0.5,-1.5,0]", false)]
-    public void A_stored_stroke_point_reads_only_when_it_has_its_three_numbers(string point, bool reads)
+    public void A_stored_stroke_point_reads_only_when_it_has_its_three_numbers_and_otherwise_costs_only_its_stroke(string point, bool? reads)
     {
         _progress.Progress = NewProgress();
         _progress.AddShapeToProgress(SampleArtwork.Create(ShapeID.Bear, seed: 7, regions: 1, strokesPerRegion: 1, points: 1));
@@ -220,10 +221,14 @@ public sealed class SaveLoadServiceTests : IDisposable
 
         var read = Service().LoadProgress();
 
-        Assert.Equal(reads, read != null);
-        if (reads)
+        // Text that is not JSON any more cannot be split into entries: the document is set aside whole.
+        Assert.Equal(reads == null, read == null);
+        if (read == null) return;
+        var region = Assert.Single(read.AllShapesProgressData.Dictionary[ShapeID.Bear].AllShapePartData);
+        Assert.Equal(reads, region.LineDataList.Count == 1);
+        if (reads == true)
         {
-            var p = read!.AllShapesProgressData.Dictionary[ShapeID.Bear].AllShapePartData[0].LineDataList[0].PointPositions[0];
+            var p = region.LineDataList[0].PointPositions[0];
             Assert.Equal((0.5f, -1.5f, 0f), (p.X, p.Y, p.Z));
         }
     }
@@ -260,6 +265,84 @@ public sealed class SaveLoadServiceTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    [Fact]
+    public void A_background_save_writes_the_records_as_they_were_when_it_was_asked_for()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        var storage = new FilePreferenceStorage(_folder);
+        using var writer = new BackgroundDocumentWriter(_log);
+        var service = new SaveLoadService(_progress, new Held(storage, gate), new SaveDataFormat(Resources, _log), _log, writer);
+        _progress.Progress = NewProgress();
+        _progress.AddShapeToProgress(SampleArtwork.Create(ShapeID.Bear, seed: 1));
+        _progress.Settings = new PlayerSettings { LaunchCount = 4 };
+        var expected = new SaveDataFormat(Resources, _log).Write(_progress.Progress);
+
+        service.SaveProgress();
+        service.SaveSettings();
+        // Play goes on while the writer waits for the disk.
+        _progress.Settings.LaunchCount = 5;
+        _progress.Progress.Palette[0].color = Color.White;
+        _progress.AddShapeToProgress(SampleArtwork.Create(ShapeID.CatCute, seed: 2));
+        Assert.False(service.Flush(TimeSpan.Zero));
+        gate.Set();
+
+        Assert.True(service.Flush(TimeSpan.FromMinutes(1)));
+        Assert.Equal(expected, File.ReadAllText(FileOf("Progress")));
+        Assert.Equal(4, Service(storage).LoadSettings()!.LaunchCount);
+        Assert.False(service.SavesFailing);
+    }
+
+    [Fact]
+    public void Saves_that_fail_are_reported_until_a_later_save_gets_through()
+    {
+        var storage = new FilePreferenceStorage(_folder);
+        var disk = new SwitchableDisk(storage) { Full = true };
+        var service = Service(disk);
+        _progress.Settings = new PlayerSettings { LaunchCount = 4 };
+
+        service.SaveSettings();
+        Assert.True(service.SavesFailing);
+        Assert.Null(storage.GetString("Settings"));
+
+        disk.Full = false;
+        _progress.Progress = NewProgress();
+        service.SaveProgress();
+
+        Assert.False(service.SavesFailing);
+        Assert.Equal(4, Service(storage).LoadSettings()!.LaunchCount);
+    }
+
+    private sealed class Held(IPreferenceStorage inner, ManualResetEventSlim gate) : IPreferenceStorage
+    {
+        public string? GetString(string key) => inner.GetString(key);
+        public byte[]? GetBytes(string key) => inner.GetBytes(key);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public void Write(string key, Action<Stream> write)
+        {
+            gate.Wait();
+            inner.Write(key, write);
+        }
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public string? SetAside(string key, string suffix = "damaged") => inner.SetAside(key, suffix);
+    }
+
+    private sealed class SwitchableDisk(IPreferenceStorage inner) : IPreferenceStorage
+    {
+        public bool Full { get; set; }
+        public string? GetString(string key) => inner.GetString(key);
+        public byte[]? GetBytes(string key) => inner.GetBytes(key);
+        public void SetString(string key, string value) => Write(key, s => s.Write(Encoding.UTF8.GetBytes(value)));
+        public void Write(string key, Action<Stream> write)
+        {
+            if (Full) throw new IOException("No space left on device");
+            inner.Write(key, write);
+        }
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public string? SetAside(string key, string suffix = "damaged") => inner.SetAside(key, suffix);
+    }
+
     private static PlayerProgress NewProgress()
     {
         var dots = Resources.Load<Sprite>("Textures/Palette/Dots");
@@ -274,7 +357,9 @@ public sealed class SaveLoadServiceTests : IDisposable
     private sealed class FullDisk(IPreferenceStorage inner) : IPreferenceStorage
     {
         public string? GetString(string key) => inner.GetString(key);
+        public byte[]? GetBytes(string key) => inner.GetBytes(key);
         public void SetString(string key, string value) => throw new IOException("disk full");
+        public void Write(string key, Action<Stream> write) => throw new IOException("disk full");
         public bool HasKey(string key) => inner.HasKey(key);
         public void DeleteKey(string key) => inner.DeleteKey(key);
         public string? SetAside(string key, string suffix = "damaged") => inner.SetAside(key, suffix);

@@ -1,17 +1,18 @@
+using Mimbletoe.Engine.Imaging;
 using SkiaSharp;
 using Svg.Skia;
 
-namespace Mimbletoe.Engine.Imaging;
+namespace Mimbletoe.Engine.Skia;
 
 /// <summary>Turns SVG documents into RGBA pixels (row 0 on top, straight alpha).</summary>
-public static class SvgRasterizer
+public sealed class SkiaSvgRasterizer : ISvgRasterizer
 {
     /// <summary>Refuses sizes that would exhaust memory (a damaged or hostile width attribute).</summary>
     public const long MaximumPixels = 64L * 1024 * 1024;
 
     /// <summary>Renders the document scaled to fit <paramref name="width"/>×<paramref name="height"/>, centred.</summary>
     /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn.</exception>
-    public static byte[] Rasterize(string svgFile, int width, int height)
+    public byte[] Rasterize(string svgFile, int width, int height)
     {
         using var svg = new SKSvg();
         return Draw(Load(svg, svgFile), width, height);
@@ -19,7 +20,7 @@ public static class SvgRasterizer
 
     /// <summary>Renders the document at its own size times <paramref name="scale"/> (at least 1×1 pixel), loading it once.</summary>
     /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn.</exception>
-    public static (byte[] Rgba, int Width, int Height) RasterizeScaled(string svgFile, float scale)
+    public (byte[] Rgba, int Width, int Height) RasterizeScaled(string svgFile, float scale)
     {
         if (!(scale > 0f) || float.IsInfinity(scale)) throw new ArgumentOutOfRangeException(nameof(scale), $"scale must be positive, not {scale}");
         using var svg = new SKSvg();
@@ -60,7 +61,7 @@ public static class SvgRasterizer
     }
 
     /// <summary>The document's own size in its units.</summary>
-    public static (float Width, float Height) SizeOf(string svgFile)
+    public (float Width, float Height) SizeOf(string svgFile)
     {
         using var svg = new SKSvg();
         var picture = Load(svg, svgFile);

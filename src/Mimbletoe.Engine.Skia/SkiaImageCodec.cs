@@ -1,14 +1,15 @@
 using System.Runtime.InteropServices;
+using Mimbletoe.Engine.Imaging;
 using SkiaSharp;
 using StbImageSharp;
 using StbImageWriteSharp;
 using ReadComponents = StbImageSharp.ColorComponents;
 using WriteComponents = StbImageWriteSharp.ColorComponents;
 
-namespace Mimbletoe.Engine.Imaging;
+namespace Mimbletoe.Engine.Skia;
 
 /// <summary>PNG and JPEG to and from pixel arrays; every array has row 0 at the top.</summary>
-public static class ImageCodec
+public sealed class SkiaImageCodec : IImageCodec
 {
     /// <summary>Largest side accepted when decoding: a header claiming more is treated as damaged, not allocated.</summary>
     public const int MaximumSide = 16384;
@@ -17,7 +18,7 @@ public static class ImageCodec
     public const long MaximumPixels = 64L * 1024 * 1024;
 
     /// <param name="pixels">Grey, grey+alpha, RGB or RGBA bytes by <paramref name="channels"/> (1–4), row 0 on top.</param>
-    public static byte[] EncodePng(byte[] pixels, int width, int height, int channels = 4)
+    public byte[] EncodePng(byte[] pixels, int width, int height, int channels = 4)
     {
         Check(pixels, width, height, channels);
         // Skia's encoder at a light zlib level: a full-HD screen capture in tens of milliseconds rather than hundreds,
@@ -56,7 +57,7 @@ public static class ImageCodec
 
     /// <summary>Baseline JPEG; alpha, when given, is dropped.</summary>
     /// <param name="quality">1–100.</param>
-    public static byte[] EncodeJpeg(byte[] pixels, int width, int height, int quality = 100, int channels = 3)
+    public byte[] EncodeJpeg(byte[] pixels, int width, int height, int quality = 100, int channels = 3)
     {
         if (quality is < 1 or > 100) throw new ArgumentOutOfRangeException(nameof(quality), $"JPEG quality is 1 to 100, not {quality}");
         var components = Check(pixels, width, height, channels);
@@ -68,7 +69,7 @@ public static class ImageCodec
     /// <summary>Decodes PNG or JPEG bytes into RGBA.</summary>
     /// <param name="source">Names the bytes in the error (a file path, "preview of CatCute").</param>
     /// <exception cref="ImageDecodeException">The bytes are not a readable PNG or JPEG, or claim an absurd size.</exception>
-    public static DecodedImage Decode(byte[] bytes, string source = "image bytes")
+    public DecodedImage Decode(byte[] bytes, string source = "image bytes")
     {
         ArgumentNullException.ThrowIfNull(bytes);
         if (!IsPng(bytes) && !IsJpeg(bytes))
@@ -93,7 +94,7 @@ public static class ImageCodec
     }
 
     /// <exception cref="ImageDecodeException">The file is missing, unreadable or not a readable PNG or JPEG.</exception>
-    public static DecodedImage DecodeFile(string path)
+    public DecodedImage DecodeFile(string path)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }

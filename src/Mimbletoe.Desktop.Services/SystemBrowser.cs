@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Services;
 
-namespace Mimbletoe.Engine.Services;
+namespace Mimbletoe.Desktop.Services;
 
 /// <summary>
 /// Opens https pages in the system's browser. The address is passed as one argument to the opener

@@ -1,6 +1,7 @@
 using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Services;
 
-namespace Mimbletoe.Engine.Services;
+namespace Mimbletoe.Desktop.Services;
 
 /// <summary>
 /// The desktop's gallery: a folder per album in the user's pictures folder
@@ -26,26 +27,54 @@ public sealed class FolderGallery : IGallery
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
     }
 
+    /// <summary>Tries of a taken name with a counter before a photo is given up.</summary>
+    public const int MaxNameTries = 1000;
+
+    /// <summary>
+    /// Never replaces a photo: when the name is taken (a 12-hour clock repeats its names twice a day) the photo
+    /// gets the first free "_2", "_3"... before its extension.
+    /// </summary>
     public (bool Success, string Path) SaveImage(byte[] bytes, string album, string fileName)
     {
         if (!IsPlainName(album) || !IsPlainName(fileName))
             throw new ArgumentException($"Album '{album}' and file '{fileName}' must be plain names");
         var dir = Path.Combine(_root, album);
         var path = Path.Combine(dir, fileName);
+        var tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(dir);
-            var tmp = path + ".tmp";
             File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, path, overwrite: true);
-            return (true, path);
+            for (int n = 1; n <= MaxNameTries; n++)
+            {
+                path = n == 1 ? Path.Combine(dir, fileName) : Path.Combine(dir, Numbered(fileName, n));
+                try
+                {
+                    File.Move(tmp, path, overwrite: false);
+                    return (true, path);
+                }
+                catch (IOException) when (File.Exists(path) || Directory.Exists(path))
+                {
+                }
+            }
+            _log.Warn($"Photo not saved: '{fileName}' and {MaxNameTries - 1} numbered names are all taken in '{dir}'");
+            TryDelete(tmp);
+            return (false, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warn($"Photo not saved to '{path}': {e.Message}");
-            try { File.Delete(path + ".tmp"); } catch (Exception) { }
+            TryDelete(tmp);
             return (false, path);
         }
+    }
+
+    private static string Numbered(string fileName, int n) =>
+        Path.GetFileNameWithoutExtension(fileName) + "_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(fileName);
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static bool IsPlainName(string name) =>

@@ -1,4 +1,4 @@
-namespace Mimbletoe.Engine.Storage;
+namespace Mimbletoe.Desktop.Services.Storage;
 
 public enum DesktopSystem
 {
@@ -39,5 +39,22 @@ public static class DataFolder
                 var dataHome = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
                 return Path.Combine(dataHome, AppFolder);
         }
+    }
+
+    /// <summary>
+    /// Creates the folder, or tightens one that exists, so that only the user can list or open the child's files.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be created.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be created.</exception>
+    public static void Prepare(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Directory.CreateDirectory(folder, userOnly);
+        if (File.GetUnixFileMode(folder) != userOnly) File.SetUnixFileMode(folder, userOnly);
     }
 }

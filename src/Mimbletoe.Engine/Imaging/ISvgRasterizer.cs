@@ -1,0 +1,16 @@
+namespace Mimbletoe.Engine.Imaging;
+
+/// <summary>Turns SVG documents into RGBA pixels (row 0 on top, straight alpha). Safe to call from several threads.</summary>
+public interface ISvgRasterizer
+{
+    /// <summary>Renders the document scaled to fit <paramref name="width"/>×<paramref name="height"/>, centred.</summary>
+    /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn.</exception>
+    byte[] Rasterize(string svgFile, int width, int height);
+
+    /// <summary>Renders the document at its own size times <paramref name="scale"/> (at least 1×1 pixel), loading it once.</summary>
+    /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn.</exception>
+    (byte[] Rgba, int Width, int Height) RasterizeScaled(string svgFile, float scale);
+
+    /// <summary>The document's own size in its units.</summary>
+    (float Width, float Height) SizeOf(string svgFile);
+}

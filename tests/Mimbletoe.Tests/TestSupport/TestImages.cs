@@ -1,0 +1,20 @@
+using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Engine.Skia;
+
+namespace Mimbletoe.Tests.TestSupport;
+
+/// <summary>The image backend the tests share; it keeps nothing between calls.</summary>
+public static class TestImages
+{
+    public static readonly IImageCodec Codec = new SkiaImageCodec();
+    public static readonly ISvgRasterizer Svg = new SkiaSvgRasterizer();
+
+    /// <summary>Gives the world's services the backend, as the desktop host does.</summary>
+    public static World Connect(World world)
+    {
+        world.Services.Images = Codec;
+        world.Services.Svg = Svg;
+        return world;
+    }
+}
