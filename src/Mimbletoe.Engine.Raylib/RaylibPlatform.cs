@@ -87,12 +87,16 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             if (wakeOnInput && (_input.HasNews(Screen) || CloseRequested)) return true;
             var left = until - Now;
             if (left <= 0) break;
-            Thread.Sleep(TimeSpan.FromSeconds(wakeOnInput ? Math.Min(left, InputPollSeconds) : left));
-            if (wakeOnInput) PollEvents();
+            SleepAtLeast(wakeOnInput ? Math.Min(left, InputPollSeconds) : left);
+            if (!wakeOnInput) break;
+            PollEvents();
         }
         if (!wakeOnInput) PollEvents();
         return _input.HasNews(Screen);
     }
+
+    // Whole milliseconds, rounded up: a sleep shorter than one would only yield, and the loop would spin.
+    private static void SleepAtLeast(double seconds) => Thread.Sleep((int)Math.Ceiling(seconds * 1000.0));
 
     public void SetFullScreen(bool fullScreen)
     {

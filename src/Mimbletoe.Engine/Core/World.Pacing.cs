@@ -14,7 +14,11 @@ public sealed partial class World
     // Music streams run dry if they are not fed for long.
     private const double AudioFeedSeconds = 0.02;
 
+    // A frame that starts this much after its beat starts a new beat rather than hurrying the next ones.
+    private const double LateFrameSeconds = 0.002;
+
     private double _frameStartedAt;
+    private double _frameDueAt = double.NegativeInfinity;
     private bool _resumingFromIdle;
     private bool _treeChanged;
     private bool _anyDrawn;
@@ -54,10 +58,12 @@ public sealed partial class World
     private void WaitForNextFrame()
     {
         var fps = Time.targetFrameRate;
-        var tick = _frameStartedAt + (fps > 0 ? 1.0 / fps : 0);
+        // Frames are due on a fixed beat, so sleeping in whole milliseconds does not slow the rate down.
+        var tick = Math.Max(_frameDueAt + (fps > 0 ? 1.0 / fps : 0), _frameStartedAt);
         if (!IsStill)
         {
             Platform.Wait(Math.Max(0, tick - Platform.Now), wakeOnInput: false);
+            _frameDueAt = Platform.Now - tick > LateFrameSeconds ? Platform.Now : tick;
             return;
         }
         var until = Math.Max(tick, _frameStartedAt + SecondsUntilScheduledChange());
@@ -65,9 +71,10 @@ public sealed partial class World
         while (!Platform.CloseRequested)
         {
             var left = until - Platform.Now;
-            if (left <= 0) return;
-            if (Platform.Wait(Math.Min(left, AudioFeedSeconds), wakeOnInput: true)) return;
+            if (left <= 0) break;
+            if (Platform.Wait(Math.Min(left, AudioFeedSeconds), wakeOnInput: true)) break;
             Platform.Audio.Update(Time.timeAsDouble);
         }
+        _frameDueAt = Platform.Now;
     }
 }
