@@ -12,6 +12,8 @@ namespace Mimbletoe.UI;
 /// </summary>
 public class ThumbnailCache : Component
 {
+    private const int DecodesAtOnce = 4;
+
     private readonly Dictionary<ShapeID, Entry> _entries = new();
 
     /// <summary>How many previews have been decoded so far.</summary>
@@ -39,12 +41,13 @@ public class ThumbnailCache : Component
             if (!shown.Contains(id)) _entries.Remove(id);
 
         var missing = previews.Where(p => !Holds(p.ShapeID, p.Bytes)).ToArray();
-        var squares = new DecodedImage?[missing.Length];
+        var squares = new PreviewThumbnail.Tile?[missing.Length];
         var errors = new string?[missing.Length];
         var codec = World.Services.Images;
-        Parallel.For(0, missing.Length, i =>
+        // Each decode holds a whole window's pixels until it is scaled down, so only a few run at once.
+        Parallel.For(0, missing.Length, new ParallelOptions { MaxDegreeOfParallelism = DecodesAtOnce }, i =>
         {
-            try { squares[i] = codec.Decode(missing[i].Bytes, SourceOf(missing[i].ShapeID)); }
+            try { squares[i] = PreviewThumbnail.Decode(codec, missing[i].Bytes, SourceOf(missing[i].ShapeID)); }
             catch (ImageDecodeException e) { errors[i] = e.Message; }
         });
         for (int i = 0; i < missing.Length; i++)
