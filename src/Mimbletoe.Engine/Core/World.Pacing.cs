@@ -1,3 +1,4 @@
+using System.Runtime;
 using Mimbletoe.Engine.Rendering;
 
 namespace Mimbletoe.Engine.Core;
@@ -40,6 +41,15 @@ public sealed partial class World
         var seconds = Math.Min(MaximumIdleSeconds, Sequences.NextResumeAt - Time.timeAsDouble);
         if (_shadedOverTime) seconds = Math.Min(seconds, WorldRenderer.NextShadingStep(Time.time) - Time.time);
         return Math.Max(0, seconds);
+    }
+
+    // A scene change is when most memory turns to garbage, and it happens behind the loading curtain: collecting
+    // then hands the left scene's pixels back (and lets the backend free their GPU copies) instead of whenever the
+    // collector would next get to old objects.
+    private static void ReclaimLeftScene()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void RenderIfChanged()

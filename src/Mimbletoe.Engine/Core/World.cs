@@ -76,6 +76,7 @@ public sealed partial class World
         RenderIfChanged();
         Sequences.ResumeEndOfFrame();
         FlushDestroyed();
+        if (Scenes.TakeCompleted()) ReclaimLeftScene();
         Platform.Present(FrameDrawn);
     }
 

@@ -38,6 +38,8 @@ public sealed class WorldRenderer
     internal DrawList BuildFrame()
     {
         _frame.Clear();
+        // Cleared whether or not there is a camera: a screen without one must not keep the last one's renderers alive.
+        _items.Clear();
         _frame.Time = MathF.Floor(_world.Time.time * ShadingStepsPerSecond) / ShadingStepsPerSecond;
         _frameIndex++;
         var camera = Camera.MainOf(_world);
@@ -49,7 +51,6 @@ public sealed class WorldRenderer
             _frame.SetView(view);
             var density = _world.Screen.height / (2f * MathF.Max(camera.orthographicSize, 1e-6f));
             var frame = new LayerFrame(_frameIndex, density, view);
-            _items.Clear();
             var walk = 0;
             foreach (var root in _world.Roots)
                 if (!root.IsDestroyed) Collect(root, null, _items, ref walk, null);
