@@ -21,6 +21,8 @@ public sealed class DesktopHost
         World = new World(platform, GameResources.Create(root, dataFolder, codec, svg, log), log: log);
         World.Services.Images = codec;
         World.Services.Svg = svg;
+        World.Services.Pages = new SkiaPageDecoder();
+        World.Services.PrintRenderer = new SkiaPrintRenderer();
         ConnectServices(World.Services, dataFolder, log);
         GameContent.Register(World);
     }
@@ -62,6 +64,7 @@ public sealed class DesktopHost
         services.AddTicking(analytics);
         services.Gallery = new FolderGallery(FolderGallery.DefaultPicturesFolder(), log);
         services.WebPages = new SystemBrowser(log);
+        services.Printer = new SystemPrinter();
         var reminders = new DesktopNotifications(Path.Combine(dataFolder, "reminders.json"), log);
         services.Notifications = reminders;
         services.AddTicking(reminders);

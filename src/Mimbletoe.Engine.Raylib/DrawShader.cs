@@ -7,8 +7,9 @@ namespace Mimbletoe.Engine.Raylib;
 /// A drawing program: its own shading of the texture and vertex colour, and, when a mask is set, a discard where
 /// the mask texture's alpha is below one half. The mask is looked up from the fragment's framebuffer position
 /// (bottom-left origin in both the window and render textures) through an affine map set per draw.
-/// The vertex normal carries <see cref="Engine.Rendering.DrawVertex.edge"/>: alpha fades out over the pixel
-/// centred on the outline (1), which smooths strokes without multisampling (cheap on a software rasteriser).
+/// A program built with smooth edges reads <see cref="Engine.Rendering.DrawVertex.edge"/> from the vertex normal and
+/// fades alpha out over the pixel centred on the outline (1), which smooths strokes without multisampling. Its cost
+/// (about 5% more per fragment on a software rasteriser) is only paid by the draws that have outlines.
 /// </summary>
 internal sealed class DrawShader : IDisposable
 {
@@ -55,8 +56,17 @@ internal sealed class DrawShader : IDisposable
                 if (m.x < maskRect.x || m.y < maskRect.y || m.x > maskRect.z || m.y > maskRect.w) discard;
                 if (texture(maskTexture, m).a < 0.5) discard;
             }
+
+        """;
+
+    private const string EdgeCover = """
             float edgeStep = length(vec2(dFdx(fragEdge), dFdy(fragEdge)));
             float cover = edgeStep > 0.0 ? clamp(0.5 + (1.0 - abs(fragEdge)) / edgeStep, 0.0, 1.0) : 1.0;
+
+        """;
+
+    private const string FullCover = """
+            float cover = 1.0;
 
         """;
 
@@ -91,9 +101,9 @@ internal sealed class DrawShader : IDisposable
     private readonly int _maskTexture;
     private readonly int _time;
 
-    public DrawShader(string shading)
+    public DrawShader(string shading, bool smoothEdges)
     {
-        Shader = RL.LoadShaderFromMemory(Vertex, FragmentHead + shading);
+        Shader = RL.LoadShaderFromMemory(Vertex, FragmentHead + (smoothEdges ? EdgeCover : FullCover) + shading);
         if (!RL.IsShaderValid(Shader)) throw new DisplayUnavailableException("The drawing shader did not compile (OpenGL 3.3 is needed)");
         _useMask = RL.GetShaderLocation(Shader, "useMask");
         _maskU = RL.GetShaderLocation(Shader, "maskU");

@@ -24,8 +24,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private const int TrianglesPerChunk = 2000;
 
     private readonly GpuResources _gpu = new();
-    private readonly DrawShader _plain = new(DrawShader.Plain);
-    private readonly DrawShader _glitter = new(DrawShader.Glitter);
+    private readonly DrawShader _plain = new(DrawShader.Plain, smoothEdges: false);
+    private readonly DrawShader _smooth = new(DrawShader.Plain, smoothEdges: true);
+    private readonly DrawShader _glitter = new(DrawShader.Glitter, smoothEdges: true);
     private DrawShader _shader = null!;
     private readonly Stack<Rect> _clips = new();
     private Matrix4x4 _view = Matrix4x4.Identity;
@@ -61,6 +62,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.DisableScissorTest();
         _glitter.SetTime(frame.Time);
         _glitter.ClearMask();
+        _smooth.ClearMask();
         _shader = _plain;
         RL.BeginShaderMode(_shader.Shader);
         _shader.ClearMask();
@@ -133,6 +135,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         _gpu.Dispose();
         _plain.Dispose();
+        _smooth.Dispose();
         _glitter.Dispose();
     }
 
@@ -178,7 +181,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             _ => Raylib_cs.BlendMode.CustomSeparate,
         });
 
-        UseShader(!layer && c.Material?.shader == Rendering.Material.GlitterShader ? _glitter : _plain);
+        // A multiplied draw fades only with colour and alpha together, which the shader does not do: keep it hard.
+        var smooth = !layer && c.Material?.blend != EngineBlend.Multiply && HasEdges(c.Vertices);
+        UseShader(!layer && c.Material?.shader == Rendering.Material.GlitterShader ? _glitter : smooth ? _smooth : _plain);
         var mask = c.Mask;
         if (mask != null)
         {
@@ -187,8 +192,6 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
 
         var v = _view;
-        // A multiplied draw fades only with colour and alpha together, which the shader does not do: keep it hard.
-        var smooth = !layer && c.Material?.blend != EngineBlend.Multiply;
         var vertices = c.Vertices;
         var indices = c.Indices;
         var count = indices.Length - indices.Length % 3;
@@ -220,6 +223,13 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Rlgl.DrawRenderBatchActive();
             _shader.ClearMask();
         }
+    }
+
+    private static bool HasEdges(DrawVertex[] vertices)
+    {
+        foreach (var v in vertices)
+            if (v.edge != 0f) return true;
+        return false;
     }
 
     private void UseShader(DrawShader shader)

@@ -64,6 +64,7 @@ internal sealed class RaylibInput
         foreach (var (key, native) in KeyMap) input.SetKey(key, RL.IsKeyDown(native));
         PollTouches(input, screen, scale, mouse);
         _pointer.Fill(input);
+        if (RL.IsFileDropped()) input.DroppedFiles.AddRange(RL.GetDroppedFiles());
     }
 
     private void PollTouches(InputState input, ScreenInfo screen, Vector2 scale, Vector2 mouse)

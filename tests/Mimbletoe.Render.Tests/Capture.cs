@@ -1,4 +1,3 @@
-using System.Collections;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Sequences;
 
@@ -11,7 +10,7 @@ public sealed class Capture : Component
 
     protected override void Start() => StartSequence(Run());
 
-    private IEnumerator Run()
+    private IEnumerator<Wait> Run()
     {
         while (true)
         {

@@ -26,6 +26,16 @@ public static class PeImage
         return null;
     }
 
+    /// <returns>Null when the assembly carries ahead-of-time compiled code beside its IL; else what is wrong.</returns>
+    public static string? CheckReadyToRun(byte[] file)
+    {
+        PEHeaders headers;
+        try { headers = new PEHeaders(new MemoryStream(file)); }
+        catch (BadImageFormatException e) { return $"not an assembly ({e.Message})"; }
+        if (headers.CorHeader == null) return "not a .NET assembly";
+        return headers.CorHeader.ManagedNativeHeaderDirectory.Size > 0 ? null : "IL only: every method waits for the JIT";
+    }
+
     // A resource directory is a header (12 bytes, then the named and the numbered entry counts) and 8-byte entries;
     // a set high bit in an entry's second word points to a subdirectory, relative to the root.
     private static int CountEntries(byte[] file, int root, int type)

@@ -4,6 +4,7 @@
 //   PackageTool icons <icon.svg> <folder>   PNGs 16..1024 (<size>.png), mimbletoe.ico, mimbletoe.icns
 //   PackageTool check-exe <file.exe> <n>    fails unless it is a GUI-subsystem PE whose icon group holds n images
 //   PackageTool check-icns <file.icns>      fails unless every entry is a PNG of the size its type names
+//   PackageTool check-r2r <file.dll>        fails unless the assembly is ReadyToRun-compiled
 //
 // Exit code 0 on success, 1 when a check fails, 2 on bad arguments.
 
@@ -20,8 +21,10 @@ try
             return Report(exe, PeImage.Check(File.ReadAllBytes(exe), count));
         case ["check-icns", var icns]:
             return Report(icns, IcnsFile.Check(File.ReadAllBytes(icns)));
+        case ["check-r2r", var dll]:
+            return Report(dll, PeImage.CheckReadyToRun(File.ReadAllBytes(dll)));
         default:
-            Console.Error.WriteLine("usage: PackageTool icons <icon.svg> <folder> | check-exe <file.exe> <n> | check-icns <file.icns>");
+            Console.Error.WriteLine("usage: PackageTool icons <icon.svg> <folder> | check-exe <file.exe> <n> | check-icns <file.icns> | check-r2r <file.dll>");
             return 2;
     }
 }

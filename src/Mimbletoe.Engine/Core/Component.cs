@@ -1,4 +1,3 @@
-using System.Collections;
 using Mimbletoe.Engine.Sequences;
 
 namespace Mimbletoe.Engine.Core;
@@ -59,7 +58,7 @@ public abstract class Component
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
 
     /// <summary>Starts a timed sequence owned by this component; it stops when the component's object is destroyed.</summary>
-    public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
+    public Sequence StartSequence(IEnumerator<Wait> routine) => World.Sequences.Start(this, routine);
 
     public void StopSequence(Sequence? sequence)
     {

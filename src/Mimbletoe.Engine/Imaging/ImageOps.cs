@@ -38,15 +38,24 @@ public static class ImageOps
         return Crop(image, x, y, side, side);
     }
 
-    /// <summary>
-    /// The centred square scaled down to at most <paramref name="side"/> pixels a side, each pixel the average of the
-    /// source pixels it covers; a square already that small is only cropped.
-    /// </summary>
+    /// <summary>The centred square scaled down to at most <paramref name="side"/> pixels a side (see <see cref="SquareScaled"/>).</summary>
     public static DecodedImage CentredSquareScaled(DecodedImage image, int side)
     {
+        var (x, y, square) = CentredSquare(image.Width, image.Height);
+        return SquareScaled(image, x, y, square, side);
+    }
+
+    /// <summary>
+    /// The square at (<paramref name="x0"/>, <paramref name="y0"/>) (y from the top) scaled down to at most
+    /// <paramref name="side"/> pixels a side, each pixel the average of the source pixels it covers; a square already
+    /// that small is only cropped.
+    /// </summary>
+    public static DecodedImage SquareScaled(DecodedImage image, int x0, int y0, int square, int side)
+    {
         ArgumentOutOfRangeException.ThrowIfLessThan(side, 1);
-        var (x0, y0, square) = CentredSquare(image.Width, image.Height);
         if (square <= side) return Crop(image, x0, y0, square, square);
+        if (x0 < 0 || y0 < 0 || x0 + square > image.Width || y0 + square > image.Height)
+            throw new ArgumentOutOfRangeException(nameof(x0), $"the square ({x0}, {y0}, {square}) is not inside {image.Width}x{image.Height}");
         var rgba = new byte[side * side * 4];
         var sums = new long[side * 4];
         var counts = new int[side];

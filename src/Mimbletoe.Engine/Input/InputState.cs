@@ -61,7 +61,11 @@ public sealed class InputState
         _keysDown.Clear();
         mouseScrollDelta = Vector2.Zero;
         Touches.Clear();
+        DroppedFiles.Clear();
     }
+
+    /// <summary>Paths of files (or folders) dropped on the window this frame, as the system gave them.</summary>
+    public List<string> DroppedFiles { get; } = new();
 
     /// <summary>Records a button change; the platform calls this while polling.</summary>
     public void SetMouseButton(int button, bool held)

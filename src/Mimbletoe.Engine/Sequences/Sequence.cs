@@ -1,4 +1,3 @@
-using System.Collections;
 using Mimbletoe.Engine.Core;
 
 namespace Mimbletoe.Engine.Sequences;
@@ -6,7 +5,7 @@ namespace Mimbletoe.Engine.Sequences;
 /// <summary>The handle of a running timed sequence.</summary>
 public sealed class Sequence
 {
-    internal Sequence(Component owner, IEnumerator routine)
+    internal Sequence(Component owner, IEnumerator<Wait> routine)
     {
         Owner = owner;
         Stack.Push(routine);
@@ -15,7 +14,7 @@ public sealed class Sequence
     public Component Owner { get; }
     public bool IsRunning { get; internal set; } = true;
 
-    internal readonly Stack<IEnumerator> Stack = new();
+    internal readonly Stack<IEnumerator<Wait>> Stack = new();
     internal SequenceWaitKind WaitKind;
     internal double ResumeAt;
     internal IAwaitable? AwaitOn;

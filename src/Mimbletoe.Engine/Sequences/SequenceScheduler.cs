@@ -1,4 +1,3 @@
-using System.Collections;
 using Mimbletoe.Engine.Core;
 
 namespace Mimbletoe.Engine.Sequences;
@@ -13,7 +12,7 @@ public sealed class SequenceScheduler
 
     public int Count => _running.Count;
 
-    public Sequence Start(Component owner, IEnumerator routine)
+    public Sequence Start(Component owner, IEnumerator<Wait> routine)
     {
         var seq = new Sequence(owner, routine);
         _running.Add(seq);
@@ -92,7 +91,6 @@ public sealed class SequenceScheduler
             }
             switch (top.Current)
             {
-                case null:
                 case Wait.FrameWait:
                     seq.WaitKind = SequenceWaitKind.NextFrame;
                     return;
@@ -103,16 +101,19 @@ public sealed class SequenceScheduler
                     seq.WaitKind = SequenceWaitKind.Seconds;
                     seq.ResumeAt = _world.Time.timeAsDouble + s.Duration;
                     return;
-                case IAwaitable a:
+                case Wait.AwaitableWait a:
                     seq.WaitKind = SequenceWaitKind.Awaitable;
-                    seq.AwaitOn = a;
+                    seq.AwaitOn = a.Awaitable;
                     return;
-                case IEnumerator nested:
-                    seq.Stack.Push(nested);
+                case Wait.RoutineWait r:
+                    seq.Stack.Push(r.Routine);
                     continue;
                 default:
-                    seq.WaitKind = SequenceWaitKind.NextFrame;
-                    return;
+                    // A guess would hide the routine's mistake; stopping it keeps the frame loop going for the next one.
+                    Stop(seq);
+                    throw new InvalidOperationException(
+                        $"A sequence of {seq.Owner.GetType().Name} on '{seq.Owner.gameObject.name}' yielded " +
+                        $"{(top.Current == null ? "null" : top.Current.GetType().Name)}, which is not a wait (Wait.NextFrame waits one frame)");
             }
         }
     }

@@ -18,6 +18,8 @@ public sealed class PlatformServices
     public IWebPageOpener? WebPages { get; set; }
     public ILocalNotifications? Notifications { get; set; }
     public IStoreReview? StoreReview { get; set; }
+    public IPrinter? Printer { get; set; }
+    public IPrintRenderer? PrintRenderer { get; set; }
 
     /// <summary>PNG and JPEG codecs; the host gives the image backend's.</summary>
     public IImageCodec Images
@@ -33,11 +35,22 @@ public sealed class PlatformServices
         set => _svg = value;
     }
 
+    /// <summary>Pages a family brings (photos, scans, SVGs) to upright grey images; the host gives the image backend's.</summary>
+    public IPageDecoder Pages
+    {
+        get => _pages ?? throw new InvalidOperationException("No page decoder was given to this world's services");
+        set => _pages = value;
+    }
+
+    /// <summary>True when the host gave both image codecs and the page decoder.</summary>
+    public bool HasImageBackend => _images != null && _pages != null;
+
     /// <summary>Folder for the child's saved data, logs and caches.</summary>
     public string DataFolder { get; set; } = Path.GetTempPath();
 
     private IImageCodec? _images;
     private ISvgRasterizer? _svg;
+    private IPageDecoder? _pages;
     private readonly List<IPlatformService> _ticking = new();
 
     public void AddTicking(IPlatformService service)

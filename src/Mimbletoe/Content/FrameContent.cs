@@ -10,6 +10,7 @@ using Mimbletoe.Infrastructure.Services.Sound;
 using Mimbletoe.Infrastructure.UI;
 using Mimbletoe.Notification;
 using Mimbletoe.StaticData;
+using Mimbletoe.UI;
 
 namespace Mimbletoe.Content;
 
@@ -50,9 +51,33 @@ public static class FrameContent
         {
             var root = UiBuilder.Canvas(w, "UIRoot", WindowsSortingOrder);
             root.AddComponent<UIRoot>();
+            // Beside the root, not in it: the root's children are its windows.
+            BuildSaveTroubleSign(w);
+            BuildPageSign(w);
             return root;
         }));
         world.Scenes.Register(BootScene, BuildBoot);
+    }
+
+    // Over the windows, near the top where a dropped page is easy to see.
+    private static void BuildPageSign(World world)
+    {
+        var canvas = UiBuilder.Canvas(world, "PageSign", WindowsSortingOrder + 1);
+        var rect = UiBuilder.Rect(canvas, "Sign", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(260f, 260f));
+        var sign = canvas.AddComponent<PageSign>();
+        sign.image = UiBuilder.Image(rect, null);
+        sign.refusedSprite = world.Resources.Load<Sprite>("Icons/PageRefused");
+    }
+
+    // Bottom centre, small and in the frame's own cream and brown: meant for a parent's eye, not a child's alarm.
+    private static void BuildSaveTroubleSign(World world)
+    {
+        var canvas = UiBuilder.Canvas(world, "SaveTroubleSign", WindowsSortingOrder + 1);
+        var sign = UiBuilder.Rect(canvas, "Note", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 36f));
+        UiBuilder.Image(sign, "UI/Panel", Color.FromHex("#fff1d6"), preserveAspect: false);
+        UiBuilder.Label(UiBuilder.Stretch(sign.gameObject, "Label", 4f), "Drawings are not being saved", 18, Color.FromHex("#8a5a22"));
+        sign.gameObject.SetActive(false);
+        canvas.AddComponent<SaveTroubleSign>().sign = sign.gameObject;
     }
 
     /// <summary>

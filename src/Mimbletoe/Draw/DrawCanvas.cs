@@ -58,10 +58,16 @@ public sealed partial class DrawCanvas : Component
     {
         _shapeID = shapeID;
         var shapeData = staticData.ForShape(shapeID) ?? throw new KeyNotFoundException($"The picture catalogue has no entry for {shapeID}");
-        var picture = World.Instantiate(shapeData.shape, mainArea.transform);
-        _shape = picture.GetComponentInChildren<Shape>() ?? throw new InvalidOperationException($"The picture template of {shapeID} has no Shape");
-        if (progressService.Progress.AllShapesProgressData.Dictionary.TryGetValue(shapeID, out var saved) && saved != null)
-            LoadShapeProgress(saved, staticData);
+        progressService.Progress.AllShapesProgressData.Dictionary.TryGetValue(shapeID, out var saved);
+        Init(shapeData.shape, saved, staticData, soundService);
+    }
+
+    /// <summary>Creates the picture from any picture template (a family's own page too) and rebuilds the saved artwork, if any.</summary>
+    public void Init(ITemplate pictureTemplate, ShapeProgressData? saved, IStaticDataService staticData, ISoundService soundService)
+    {
+        var picture = World.Instantiate(pictureTemplate, mainArea.transform);
+        _shape = picture.GetComponentInChildren<Shape>() ?? throw new InvalidOperationException($"The picture template '{pictureTemplate}' has no Shape");
+        if (saved != null) LoadShapeProgress(saved, staticData);
         _soundService = soundService;
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Scenes;
 using Mimbletoe.Engine.Sequences;
@@ -26,5 +25,5 @@ public class GameBootstrapper : Component, ISequenceRunner
         World.DontDestroyOnLoad(gameObject);
     }
 
-    Sequence ISequenceRunner.StartSequence(IEnumerator sequence) => StartSequence(sequence);
+    Sequence ISequenceRunner.StartSequence(IEnumerator<Wait> sequence) => StartSequence(sequence);
 }

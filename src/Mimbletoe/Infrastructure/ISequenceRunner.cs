@@ -1,4 +1,3 @@
-using System.Collections;
 using Mimbletoe.Engine.Sequences;
 
 namespace Mimbletoe.Infrastructure;
@@ -6,5 +5,5 @@ namespace Mimbletoe.Infrastructure;
 /// <summary>Starts timed sequences for code that is not a scene component.</summary>
 public interface ISequenceRunner
 {
-    Sequence StartSequence(IEnumerator sequence);
+    Sequence StartSequence(IEnumerator<Wait> sequence);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Sequences;
 using Mimbletoe.Engine.UI;
@@ -26,7 +25,7 @@ public class LoadingCurtain : Component
 
     private CanvasGroup Group => curtain ?? throw new InvalidOperationException("LoadingCurtain has no group");
 
-    private IEnumerator FadeIn()
+    private IEnumerator<Wait> FadeIn()
     {
         while (Group.alpha > 0f)
         {

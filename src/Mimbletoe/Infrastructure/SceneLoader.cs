@@ -1,4 +1,3 @@
-using System.Collections;
 using Mimbletoe.Engine.Scenes;
 using Mimbletoe.Engine.Sequences;
 
@@ -20,7 +19,7 @@ public class SceneLoader
     public void Load(string name, Action? onLoaded = null) =>
         _sequenceRunner.StartSequence(LoadScene(name, onLoaded));
 
-    private IEnumerator LoadScene(string nextScene, Action? onLoaded)
+    private IEnumerator<Wait> LoadScene(string nextScene, Action? onLoaded)
     {
         if (string.Equals(_scenes.ActiveSceneName, nextScene, StringComparison.Ordinal))
         {

@@ -1,4 +1,4 @@
-using System.Collections;
+using Mimbletoe.Engine.Sequences;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Services;
 
@@ -17,12 +17,12 @@ public class RequestAndroidReview : Component
 
     protected override void Start() => StartSequence(RequestReview());
 
-    private IEnumerator RequestReview()
+    private IEnumerator<Wait> RequestReview()
     {
         if (_reviewManager == null) yield break;
 
         var request = _reviewManager.RequestReviewFlow();
-        yield return request;
+        yield return Wait.Until(request);
         if (request.Error != null)
         {
             World.Log.Warn($"Review flow request failed: {request.Error}");
@@ -31,7 +31,7 @@ public class RequestAndroidReview : Component
 
         _playReviewInfo = request.Ticket;
         var launch = _reviewManager.LaunchReviewFlow(_playReviewInfo!);
-        yield return launch;
+        yield return Wait.Until(launch);
         _playReviewInfo = null;
         if (launch.Error != null) World.Log.Warn($"Review flow launch failed: {launch.Error}");
     }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Engine.Scenes;
 using Mimbletoe.Engine.UI;
 using Mimbletoe.Infrastructure.Services;
+using Mimbletoe.Infrastructure.Services.Pages;
 using Mimbletoe.Infrastructure.Services.Progress;
 using Mimbletoe.Infrastructure.Services.Sound;
 using Mimbletoe.Infrastructure.Services.StaticData;
@@ -23,12 +25,17 @@ public class AlbumPanel : Component
     public Button? settingsButton;
     public ScrollRect? scrollRect;
 
+    /// <summary>The cover of the family's own pages, an album that appears once it holds a page.</summary>
+    public Sprite? ownPagesCover;
+
     private IGameStateMachine? _stateMachine;
     private IStaticDataService? _staticData;
     private IProgressService? _progressService;
     private IWindowService? _windowService;
     private ISoundService? _soundService;
     private readonly List<AlbumUI> _albumUis = new();
+    private IOwnPagesService? _ownPages;
+    private AlbumUI? _ownPagesEntry;
 
     public IReadOnlyList<AlbumUI> AlbumUis => _albumUis;
 
@@ -58,6 +65,47 @@ public class AlbumPanel : Component
             albumUI.button?.onClick.AddListener(() => OpenAlbum(_albumUis.IndexOf(albumUI)));
         }
         settingsButton?.onClick.AddListener(OpenSettings);
+
+        _ownPages = services.Single<IOwnPagesService>();
+        if (_ownPages == null) return;
+        _ownPages.Brought += OnPageBrought;
+        AddOwnPagesEntry();
+        _ownPages.ScanPagesFolder();
+    }
+
+    /// <summary>The entry of the family's own pages, once there is one.</summary>
+    public AlbumUI? OwnPagesEntry => _ownPagesEntry;
+
+    protected override void OnDestroy()
+    {
+        if (_ownPages != null) _ownPages.Brought -= OnPageBrought;
+    }
+
+    private void OnPageBrought(Infrastructure.Services.Pages.PageImport import)
+    {
+        if (import.Refusal == null) AddOwnPagesEntry();
+    }
+
+    // After the catalogue's albums, so their numbers stay their places in the catalogue.
+    private void AddOwnPagesEntry()
+    {
+        if (_ownPagesEntry != null || _ownPages == null || _ownPages.Pages.Count == 0 || content == null || albumUITemplate == null) return;
+        var entry = World.Instantiate(albumUITemplate, content.transform).GetComponent<AlbumUI>()
+            ?? throw new InvalidOperationException($"Album entry template '{albumUITemplate}' has no {nameof(AlbumUI)}");
+        _ownPagesEntry = entry;
+        entry.image?.gameObject.SetActive(true);
+        entry.soonText?.gameObject.SetActive(false);
+        if (entry.image != null) entry.image.sprite = ownPagesCover;
+        entry.button?.onClick.AddListener(OpenOwnPages);
+    }
+
+    private void OpenOwnPages()
+    {
+        _soundService?.PlaySound(SoundID.Click);
+        var template = shapesPanelTemplate ?? throw new InvalidOperationException("The album panel has no picture panel template");
+        var panel = World.Instantiate(template, transform).GetComponent<ShapesPanel>()
+            ?? throw new InvalidOperationException($"Picture panel template '{template}' has no {nameof(ShapesPanel)}");
+        panel.InitOwnPages(_ownPages!, _stateMachine!, _soundService!);
     }
 
     protected override void Start()

@@ -10,4 +10,7 @@ public class ShapeUI : Component
     public ShapeID shapeID;
     public Image? image;
     public Button? button;
+
+    /// <summary>Shown on a family's own pages only: removes the page, behind the parental gate.</summary>
+    public Button? removeButton;
 }

@@ -4,6 +4,7 @@ using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Engine.Scenes;
 using Mimbletoe.Engine.UI;
+using Mimbletoe.Infrastructure.Services.Pages;
 using Mimbletoe.Infrastructure.Services.Progress;
 using Mimbletoe.Infrastructure.Services.Sound;
 using Mimbletoe.Infrastructure.Services.StaticData;
@@ -20,6 +21,12 @@ public class ShapesPanel : Component
     public RectTransform? content;
     public ITemplate? shapeUITemplate;
     public ScrollRect? scrollRect;
+
+    /// <summary>The drawing screen's background colour: what surrounds the picture in a stored preview.</summary>
+    public Engine.Mathematics.Color captureBackground = Engine.Mathematics.Color.White;
+
+    /// <summary>Stands before removing an own page.</summary>
+    public ParentalGate? parentalGate;
 
     private IGameStateMachine? _stateMachine;
     private IStaticDataService? _staticData;
@@ -44,9 +51,10 @@ public class ShapesPanel : Component
         var parent = content ?? throw new InvalidOperationException("The picture panel has no grid content");
         var shapeIDs = settings.albums[albumNumber].shapeIDs;
         var thumbnails = ThumbnailCache.Of(World);
-        var previews = new List<(ShapeID, byte[])>();
+        thumbnails.captureBackground = captureBackground;
+        var previews = new List<(PictureKey, byte[])>();
         foreach (var id in shapeIDs)
-            if (PreviewBytes(id) is { } bytes) previews.Add((id, bytes));
+            if (PreviewBytes(id) is { } bytes) previews.Add((PictureKey.Shipped(id), bytes));
         thumbnails.Prepare(previews);
 
         foreach (var shapeID in shapeIDs)
@@ -62,13 +70,68 @@ public class ShapesPanel : Component
         if (scrollRect != null) scrollRect.normalizedPosition = new Vector2(0f, 1f);
     }
 
+    /// <summary>
+    /// Fills the grid with the family's own pages, oldest first, each with the child's work or the blank page and a
+    /// remove button for parents.
+    /// </summary>
+    public void InitOwnPages(IOwnPagesService ownPages, IGameStateMachine stateMachine, ISoundService soundService)
+    {
+        _stateMachine = stateMachine;
+        _soundService = soundService;
+        var template = shapeUITemplate ?? throw new InvalidOperationException("The picture panel has no picture entry template");
+        var parent = content ?? throw new InvalidOperationException("The picture panel has no grid content");
+        var pages = ownPages.Pages.ToList();
+        var previews = new List<(PictureKey, byte[])>();
+        var artworks = pages.ToDictionary(p => p, ownPages.Artwork);
+        foreach (var page in pages)
+            if (artworks[page]?.Preview is { } bytes) previews.Add((PictureKey.Own(page), bytes));
+        var thumbnails = ThumbnailCache.Of(World);
+        thumbnails.captureBackground = captureBackground;
+        thumbnails.Prepare(previews);
+
+        foreach (var page in pages)
+        {
+            var shapeUI = World.Instantiate(template, parent.transform).GetComponent<ShapeUI>()
+                ?? throw new InvalidOperationException($"Picture entry template '{template}' has no {nameof(ShapeUI)}");
+            _shapeUis.Add(shapeUI);
+            var preview = artworks[page]?.Preview is { } bytes ? thumbnails.For(PictureKey.Own(page), bytes) : null;
+            if (shapeUI.image != null) shapeUI.image.sprite = preview ?? ownPages.Thumbnail(page);
+            var id = page;
+            shapeUI.button?.onClick.AddListener(() => OpenOwnPage(id));
+            if (shapeUI.removeButton == null) continue;
+            shapeUI.removeButton.gameObject.SetActive(true);
+            shapeUI.removeButton.onClick.AddListener(() => AskToRemove(ownPages, id, shapeUI));
+        }
+        if (scrollRect != null) scrollRect.normalizedPosition = new Vector2(0f, 1f);
+    }
+
+    private void OpenOwnPage(OwnPageID page)
+    {
+        _soundService?.PlaySound(SoundID.Click);
+        _stateMachine?.Enter<LoadProgressState, OwnPageID>(page);
+    }
+
+    private void AskToRemove(IOwnPagesService ownPages, OwnPageID page, ShapeUI entry)
+    {
+        _soundService?.PlaySound(SoundID.Click);
+        if (parentalGate == null) return;
+        parentalGate.Ask(passed =>
+        {
+            if (!passed) return;
+            ownPages.Remove(page);
+            _shapeUis.Remove(entry);
+            World.Destroy(entry.gameObject);
+            _soundService?.PlaySound(SoundID.Erase);
+        });
+    }
+
     private byte[]? PreviewBytes(ShapeID shapeID) =>
         _progressService!.Settings.PreviewShapeDictionary.Dictionary.GetValueOrDefault(shapeID)?.Bytes;
 
     // The child's own work when there is a stored preview that decodes, else the blank picture.
     private Sprite? Thumbnail(ShapeID shapeID, ThumbnailCache thumbnails)
     {
-        if (PreviewBytes(shapeID) is { } bytes && thumbnails.For(shapeID, bytes) is { } sprite) return sprite;
+        if (PreviewBytes(shapeID) is { } bytes && thumbnails.For(PictureKey.Shipped(shapeID), bytes) is { } sprite) return sprite;
         return _staticData!.ForShape(shapeID)?.sprite;
     }
 

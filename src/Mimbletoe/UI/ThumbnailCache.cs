@@ -1,6 +1,7 @@
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Imaging;
+using Mimbletoe.Engine.Mathematics;
 using Mimbletoe.Engine.Rendering;
 
 namespace Mimbletoe.UI;
@@ -14,10 +15,13 @@ public class ThumbnailCache : Component
 {
     private const int DecodesAtOnce = 4;
 
-    private readonly Dictionary<ShapeID, Entry> _entries = new();
+    private readonly Dictionary<PictureKey, Entry> _entries = new();
 
     /// <summary>How many previews have been decoded so far.</summary>
     public int Decoded { get; private set; }
+
+    /// <summary>The drawing screen's background, around the picture in its captures.</summary>
+    public Color captureBackground = Color.White;
 
     /// <summary>The cache of the world, created on first use; it survives scene loads.</summary>
     public static ThumbnailCache Of(World world)
@@ -34,29 +38,30 @@ public class ThumbnailCache : Component
     /// full album's screen-sized captures is what a child waits for after the tap, so it is shared among the cores;
     /// everything else (sprites, the log, this cache) stays on the calling thread.
     /// </summary>
-    public void Prepare(IReadOnlyList<(ShapeID ShapeID, byte[] Bytes)> previews)
+    public void Prepare(IReadOnlyList<(PictureKey Picture, byte[] Bytes)> previews)
     {
-        var shown = previews.Select(p => p.ShapeID).ToHashSet();
+        var shown = previews.Select(p => p.Picture).ToHashSet();
         foreach (var id in _entries.Keys.ToArray())
             if (!shown.Contains(id)) _entries.Remove(id);
 
-        var missing = previews.Where(p => !Holds(p.ShapeID, p.Bytes)).ToArray();
-        var squares = new PreviewThumbnail.Tile?[missing.Length];
+        var missing = previews.Where(p => !Holds(p.Picture, p.Bytes)).ToArray();
+        var tiles = new PreviewThumbnail.Tile?[missing.Length];
         var errors = new string?[missing.Length];
         var codec = World.Services.Images;
+        var background = captureBackground;
         // Each decode holds a whole window's pixels until it is scaled down, so only a few run at once.
         Parallel.For(0, missing.Length, new ParallelOptions { MaxDegreeOfParallelism = DecodesAtOnce }, i =>
         {
-            try { squares[i] = PreviewThumbnail.Decode(codec, missing[i].Bytes, SourceOf(missing[i].ShapeID)); }
+            try { tiles[i] = PreviewThumbnail.Decode(codec, missing[i].Bytes, SourceOf(missing[i].Picture), background); }
             catch (ImageDecodeException e) { errors[i] = e.Message; }
         });
         for (int i = 0; i < missing.Length; i++)
         {
             var (id, bytes) = missing[i];
             Sprite? sprite = null;
-            if (squares[i] is { } square)
+            if (tiles[i] is { } tile)
             {
-                sprite = PreviewThumbnail.ToSprite(square, SourceOf(id));
+                sprite = PreviewThumbnail.ToSprite(tile, SourceOf(id));
                 Decoded++;
             }
             else
@@ -68,15 +73,15 @@ public class ThumbnailCache : Component
     }
 
     /// <summary>The thumbnail of the preview, or null when its bytes do not decode (logged once per byte array).</summary>
-    public Sprite? For(ShapeID shapeID, byte[] bytes)
+    public Sprite? For(PictureKey picture, byte[] bytes)
     {
-        if (!Holds(shapeID, bytes)) Prepare(_entries.Select(e => (e.Key, e.Value.Bytes)).Append((shapeID, bytes)).ToList());
-        return _entries[shapeID].Sprite;
+        if (!Holds(picture, bytes)) Prepare(_entries.Select(e => (e.Key, e.Value.Bytes)).Append((picture, bytes)).ToList());
+        return _entries[picture].Sprite;
     }
 
-    private bool Holds(ShapeID shapeID, byte[] bytes) => _entries.TryGetValue(shapeID, out var entry) && ReferenceEquals(entry.Bytes, bytes);
+    private bool Holds(PictureKey picture, byte[] bytes) => _entries.TryGetValue(picture, out var entry) && ReferenceEquals(entry.Bytes, bytes);
 
-    private static string SourceOf(ShapeID shapeID) => $"preview of {shapeID}";
+    private static string SourceOf(PictureKey picture) => $"preview of {picture}";
 
     private readonly record struct Entry(byte[] Bytes, Sprite? Sprite);
 }

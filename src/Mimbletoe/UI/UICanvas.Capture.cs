@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Imaging;
@@ -44,15 +43,16 @@ public partial class UICanvas
         StartSequence(SavePreview());
     }
 
-    private IEnumerator SavePreview()
+    private IEnumerator<Wait> SavePreview()
     {
         try
         {
             HidePanels(true);
             yield return Wait.EndOfFrame;
-            _filer.FilePreview(_shapeID, GetScreenShotTexture(World.Screen.width, World.Screen.height));
+            _filer.FilePreview(_picture, GetScreenShotTexture(World.Screen.width, World.Screen.height));
             _filed = true;
-            _stateMachine.Enter<SaveProgressState, ShapeProgressData>(_drawCanvas.GetShapeProgress());
+            if (_picture.OwnPage is { } page) _stateMachine.Enter<SaveProgressState, OwnPageArtwork>(new OwnPageArtwork(page, _drawCanvas.GetShapeProgress()));
+            else _stateMachine.Enter<SaveProgressState, ShapeProgressData>(_drawCanvas.GetShapeProgress());
         }
         finally
         {
@@ -63,12 +63,12 @@ public partial class UICanvas
     private void CallPhoto()
     {
         if (_leaving) return;
-        _analyticService.FireEvent(EventTypes.Screenshot, _shapeID);
+        if (_picture.OwnPage == null) _analyticService.FireEvent(EventTypes.Screenshot, _shapeID);
         _progressService.Settings.WasScreenshot = true;
         StartSequence(ScreenshotRoutine());
     }
 
-    private IEnumerator ScreenshotRoutine()
+    private IEnumerator<Wait> ScreenshotRoutine()
     {
         HidePanels(true);
         yield return Wait.EndOfFrame;
@@ -121,14 +121,15 @@ public partial class UICanvas
         StartSequence(SaveOnClose());
     }
 
-    private IEnumerator SaveOnClose()
+    private IEnumerator<Wait> SaveOnClose()
     {
         try
         {
             HidePanels(true);
             yield return Wait.EndOfFrame;
-            _filer.FilePreview(_shapeID, GetScreenShotTexture(World.Screen.width, World.Screen.height));
-            _filer.FileArtwork(_drawCanvas.GetShapeProgress());
+            _filer.FilePreview(_picture, GetScreenShotTexture(World.Screen.width, World.Screen.height));
+            if (_picture.OwnPage is { } page) _filer.FileArtwork(new OwnPageArtwork(page, _drawCanvas.GetShapeProgress()));
+            else _filer.FileArtwork(_drawCanvas.GetShapeProgress());
         }
         finally
         {

@@ -5,6 +5,7 @@ using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Engine.Scenes;
 using Mimbletoe.Engine.UI;
 using Mimbletoe.Infrastructure.Services.Analytic;
+using Mimbletoe.Infrastructure.Services.Pages;
 using Mimbletoe.Infrastructure.Services.Progress;
 using Mimbletoe.Infrastructure.Services.SaveLoad;
 using Mimbletoe.Infrastructure.Services.Sound;
@@ -50,6 +51,7 @@ public partial class UICanvas : Component
     private readonly DrawContent _drawContent = new();
     private ToolConfig? _savedTool;
     private ShapeID _shapeID;
+    private PictureKey _picture;
     private IGameStateMachine _stateMachine = null!;
     private IProgressService _progressService = null!;
     private IStaticDataService _staticData = null!;
@@ -98,6 +100,32 @@ public partial class UICanvas : Component
         ISoundService soundService, IWindowService windowService, IAnalyticService analyticService, PictureFiler filer)
     {
         _shapeID = shapeID;
+        _picture = PictureKey.Shipped(shapeID);
+        Keep(stateMachine, progressService, staticData, soundService, windowService, analyticService, filer);
+        _drawCanvas.Init(shapeID, progressService, staticData, soundService);
+        _analyticService.FireEvent(EventTypes.OpenShape, shapeID);
+    }
+
+    /// <summary>
+    /// The screen on a family's own page: built from its line art, its artwork restored from its own document. The
+    /// usage events name shipped pictures only, so none is sent for it.
+    /// </summary>
+    public void Init(OwnPageID page, IOwnPagesService ownPages, IGameStateMachine stateMachine, IProgressService progressService,
+        IStaticDataService staticData, ISoundService soundService, IWindowService windowService, IAnalyticService analyticService, PictureFiler filer)
+    {
+        _picture = PictureKey.Own(page);
+        Keep(stateMachine, progressService, staticData, soundService, windowService, analyticService, filer);
+        var saved = ownPages.Artwork(page);
+        _drawCanvas.Init(ownPages.Picture(page), saved == null ? null : new ShapeProgressData(default, saved.AllShapePartData, saved.StampDataList),
+            staticData, soundService);
+    }
+
+    /// <summary>The picture on the screen.</summary>
+    public PictureKey Picture => _picture;
+
+    private void Keep(IGameStateMachine stateMachine, IProgressService progressService, IStaticDataService staticData,
+        ISoundService soundService, IWindowService windowService, IAnalyticService analyticService, PictureFiler filer)
+    {
         _stateMachine = stateMachine;
         _progressService = progressService;
         _staticData = staticData;
@@ -105,8 +133,6 @@ public partial class UICanvas : Component
         _windowService = windowService;
         _analyticService = analyticService;
         _filer = filer;
-        _drawCanvas.Init(shapeID, progressService, staticData, soundService);
-        _analyticService.FireEvent(EventTypes.OpenShape, shapeID);
     }
 
     /// <summary>Closes every selector's panel but the one being opened.</summary>

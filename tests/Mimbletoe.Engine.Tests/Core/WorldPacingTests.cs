@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Mathematics;
@@ -61,7 +60,7 @@ public class WorldPacingTests
         var probe = new GameObject(f.World).AddComponent(new Probe());
         f.World.Step();
         var read = -1;
-        IEnumerator Capture()
+        IEnumerator<Wait> Capture()
         {
             yield return Wait.EndOfFrame;
             read = f.Graphics.FramesRendered;
@@ -81,7 +80,7 @@ public class WorldPacingTests
         var probe = new GameObject(f.World).AddComponent(new Probe());
         var resumedAt = -1f;
         var delta = -1f;
-        IEnumerator Later()
+        IEnumerator<Wait> Later()
         {
             yield return Wait.Seconds(3f);
             resumedAt = f.World.Time.time;
@@ -105,7 +104,7 @@ public class WorldPacingTests
         var sprite = f.SpriteObject(null, 0);
         var probe = new GameObject(f.World).AddComponent(new Probe());
         f.World.Tweens.To(() => 0f, _ => { }, 1f, 1f);
-        IEnumerator CloseLater()
+        IEnumerator<Wait> CloseLater()
         {
             yield return Wait.Seconds(2f);
             f.Platform.CloseRequested = true;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Sequences;
 
@@ -12,10 +11,10 @@ public class SequenceSchedulerTests
         var (world, _) = TestWorld.Create();
         var owner = new GameObject(world).AddComponent(new Probe());
         var log = new List<int>();
-        IEnumerator Routine()
+        IEnumerator<Wait> Routine()
         {
             log.Add(world.Time.frameCount);
-            yield return null;
+            yield return Wait.NextFrame;
             log.Add(world.Time.frameCount);
             yield return Wait.NextFrame;
             log.Add(world.Time.frameCount);
@@ -33,7 +32,7 @@ public class SequenceSchedulerTests
         var (world, _) = TestWorld.Create();
         var owner = new GameObject(world).AddComponent(new Probe());
         var resumedAt = new List<int>();
-        IEnumerator Routine()
+        IEnumerator<Wait> Routine()
         {
             for (int i = 0; i < 3; i++)
             {
@@ -53,7 +52,7 @@ public class SequenceSchedulerTests
         var (world, platform) = TestWorld.Create();
         var owner = new GameObject(world).AddComponent(new Probe());
         var renderedBefore = -1;
-        IEnumerator Routine()
+        IEnumerator<Wait> Routine()
         {
             yield return Wait.EndOfFrame;
             renderedBefore = ((Mimbletoe.Engine.Platform.HeadlessGraphicsDevice)platform.Graphics).FramesRendered;
@@ -71,7 +70,7 @@ public class SequenceSchedulerTests
         var go = new GameObject(world);
         var owner = go.AddComponent(new Probe());
         int ticks = 0;
-        IEnumerator Forever() { while (true) { ticks++; yield return null; } }
+        IEnumerator<Wait> Forever() { while (true) { ticks++; yield return Wait.NextFrame; } }
         owner.StartSequence(Forever());
         world.Steps(2);
         world.Destroy(go);
@@ -86,10 +85,31 @@ public class SequenceSchedulerTests
         var (world, _) = TestWorld.Create();
         var owner = new GameObject(world).AddComponent(new Probe());
         var log = new List<string>();
-        IEnumerator Inner() { log.Add("in1"); yield return null; log.Add("in2"); }
-        IEnumerator Outer() { log.Add("out1"); yield return Inner(); log.Add("out2"); }
+        IEnumerator<Wait> Inner() { log.Add("in1"); yield return Wait.NextFrame; log.Add("in2"); }
+        IEnumerator<Wait> Outer() { log.Add("out1"); yield return Wait.For(Inner()); log.Add("out2"); }
         owner.StartSequence(Outer());
         world.Steps(1);
         Assert.Equal(new[] { "out1", "in1", "in2", "out2" }, log);
+    }
+
+    [Fact]
+    public void A_yield_that_is_no_wait_stops_its_sequence_with_an_error_that_names_the_owner()
+    {
+        var (world, _) = TestWorld.Create();
+        var owner = new GameObject(world, "Curtain").AddComponent(new Probe());
+        int steps = 0;
+        IEnumerator<Wait> Routine()
+        {
+            steps++;
+            yield return null!;
+            steps++;
+        }
+
+        var error = Assert.Throws<InvalidOperationException>(() => owner.StartSequence(Routine()));
+
+        Assert.Contains("'Curtain'", error.Message);
+        Assert.Equal(0, world.Sequences.Count);
+        world.Steps(2);
+        Assert.Equal(1, steps);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Sequences;
 using Mimbletoe.Infrastructure;
@@ -8,5 +7,5 @@ namespace Mimbletoe.Tests.Infrastructure;
 /// <summary>Runs sequences on itself, as the bootstrapper does, without booting anything.</summary>
 public sealed class SequenceHost : Component, ISequenceRunner
 {
-    Sequence ISequenceRunner.StartSequence(IEnumerator sequence) => StartSequence(sequence);
+    Sequence ISequenceRunner.StartSequence(IEnumerator<Wait> sequence) => StartSequence(sequence);
 }

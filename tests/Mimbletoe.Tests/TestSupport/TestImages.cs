@@ -9,12 +9,14 @@ public static class TestImages
 {
     public static readonly IImageCodec Codec = new SkiaImageCodec();
     public static readonly ISvgRasterizer Svg = new SkiaSvgRasterizer();
+    public static readonly IPageDecoder Pages = new SkiaPageDecoder();
 
     /// <summary>Gives the world's services the backend, as the desktop host does.</summary>
     public static World Connect(World world)
     {
         world.Services.Images = Codec;
         world.Services.Svg = Svg;
+        world.Services.Pages = Pages;
         return world;
     }
 }

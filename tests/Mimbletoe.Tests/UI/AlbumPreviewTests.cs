@@ -70,6 +70,42 @@ public sealed class AlbumPreviewTests
         AssertAllMiddle(sprite);
     }
 
+    /// <summary>
+    /// A capture as the drawing screen makes it: the screen's background, the picture's page (white, with the
+    /// child's colour in it) at <paramref name="pageX"/>, <paramref name="pageY"/> with side <paramref name="page"/>,
+    /// and a logo block below and right of it.
+    /// </summary>
+    private static byte[] ScreenCapture(int width, int height, int pageX, int pageY, int page)
+    {
+        var sky = new byte[] { 0xfd, 0xf6, 0xec };
+        var rgb = new byte[width * height * 3];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                var onPage = x >= pageX && x < pageX + page && y >= pageY && y < pageY + page;
+                var logo = x >= 82 && x < 104 && y >= 70 && y < 78;
+                var colour = onPage ? (Math.Abs(x - pageX - page / 2) < page / 4 ? Middle : new byte[] { 255, 255, 255 }) : logo ? Band : sky;
+                colour.CopyTo(rgb, (y * width + x) * 3);
+            }
+        return TestImages.Codec.EncodePng(rgb, width, height, 3);
+    }
+
+    [Theory]
+    [InlineData(36, 6, 56, 36, 6, 56)]      // the opening zoom: the page alone, without the logo beside it
+    [InlineData(-30, -10, 100, 0, 5, 70)]   // zoomed in and panned: the page's part in view, its middle square
+    [InlineData(-20, -20, 170, 24, 0, 80)]  // the page covers the screen: the centred square, as before
+    public void A_coloured_pictures_entry_shows_the_square_of_the_picture_itself(int pageX, int pageY, int page, int x, int y, int side)
+    {
+        var capture = ScreenCapture(128, 80, pageX, pageY, page);
+        _game.Progress.AddShapeToPreview(new PreviewShapeData(ShapeID.CatCute, capture));
+
+        var sprite = OpenFirstAlbum().ShapeUis[0].image!.sprite!;
+
+        Assert.Equal(new Engine.Mathematics.Rect(0, 0, side, side), sprite.rect);
+        var square = Engine.Imaging.ImageOps.Crop(TestImages.Codec.Decode(capture), x, y, side, side);
+        Assert.Equal(square.Rgba, sprite.texture.Pixels);
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, 1, 2, 3 })]

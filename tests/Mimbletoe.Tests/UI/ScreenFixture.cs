@@ -10,6 +10,7 @@ using Mimbletoe.Engine.Storage;
 using Mimbletoe.Engine.UI;
 using Mimbletoe.Infrastructure.Services;
 using Mimbletoe.Infrastructure.Services.Analytic;
+using Mimbletoe.Infrastructure.Services.Pages;
 using Mimbletoe.Infrastructure.Services.Progress;
 using Mimbletoe.Infrastructure.Services.SaveLoad;
 using Mimbletoe.Infrastructure.Services.Sound;
@@ -25,7 +26,12 @@ namespace Mimbletoe.Tests.UI;
 /// <summary>The drawing screen on a headless world with the shipped content, real progress and storage, and recording fakes.</summary>
 public sealed class ScreenFixture : IDisposable
 {
-    public ScreenFixture(ShapeID shape = ShapeID.CatCute)
+    public ScreenFixture(ShapeID shape = ShapeID.CatCute) : this(shape, ownPage: false) { }
+
+    /// <summary>The screen on a family's own page (the test pages' five areas), stored in this fixture's data folder.</summary>
+    public static ScreenFixture OnOwnPage() => new(default, ownPage: true);
+
+    private ScreenFixture(ShapeID shape, bool ownPage)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "mimbletoe-screen-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
@@ -58,9 +64,27 @@ public sealed class ScreenFixture : IDisposable
         World.Scenes.LoadScene("ScreenTest");
         World.Step();
         Screen = World.Instantiate(AssetPath.UICanvas).GetComponent<UICanvas>()!;
-        Screen.Init(shape, States, Progress, StaticData, Sounds, Windows, Analytics, new PictureFiler(Progress, SaveLoad, World.Services));
+        if (ownPage)
+        {
+            OwnPages = new OwnPagesService(new OwnPageStore(DataFolder, SaveLoad, TestImages.Codec), new PageImporter(TestImages.Pages, TestImages.Codec),
+                Log, Path.Combine(DataFolder, "pages"), work => work());
+            var file = Path.Combine(DataFolder, "page.png");
+            File.WriteAllBytes(file, Infrastructure.Services.Pages.PageFiles.GoodPng());
+            OwnPages.Bring([file]);
+            OwnPages.Update();
+            Filer = new PictureFiler(Progress, SaveLoad, World.Services, OwnPages);
+            Screen.Init(OwnPages.Pages[0], OwnPages, States, Progress, StaticData, Sounds, Windows, Analytics, Filer);
+        }
+        else
+        {
+            Filer = new PictureFiler(Progress, SaveLoad, World.Services);
+            Screen.Init(shape, States, Progress, StaticData, Sounds, Windows, Analytics, Filer);
+        }
         World.Step();
     }
+
+    public OwnPagesService? OwnPages { get; }
+    public PictureFiler Filer { get; }
 
     public string DataFolder { get; }
     public HeadlessPlatform Platform { get; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Mathematics;
+using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Engine.Scenes;
 using Mimbletoe.Engine.UI;
 using Mimbletoe.Infrastructure.States;
@@ -16,6 +17,7 @@ public static class AlbumContent
     public const string AlbumUIPath = "Prefabs/AlbumUI";
     public const string ShapesPanelPath = "Prefabs/ShapesPanel";
     public const string ShapeUIPath = "Prefabs/ShapeUI";
+    public const string OwnPagesCoverPath = "Albums/MyPages";
 
     /// <summary>Below the windows and the curtain.</summary>
     public const int ScreenSortingOrder = 10;
@@ -61,6 +63,7 @@ public static class AlbumContent
         panel.shapesPanelTemplate = world.Templates.Get(ShapesPanelPath);
         panel.settingsButton = settingsButton;
         panel.scrollRect = scrollRect;
+        panel.ownPagesCover = world.Resources.Load<Sprite>(OwnPagesCoverPath);
     }
 
     // A row of big covers across the middle; it glides under a drag and follows the wheel.

@@ -21,9 +21,13 @@ internal static class PictureEntry
         var button = root.AddComponent<Button>();
         button.targetGraphic = card;
 
+        var remove = UiBuilder.IconButton(root, "RemoveButton", "Icons/Remove", new Vector2(1f, 1f), new Vector2(-8f, -8f), 84f);
+        remove.gameObject.SetActive(false);
+
         var shapeUI = root.AddComponent<ShapeUI>();
         shapeUI.image = image;
         shapeUI.button = button;
+        shapeUI.removeButton = remove;
         return root;
     }
 }

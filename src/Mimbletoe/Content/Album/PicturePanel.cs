@@ -59,6 +59,8 @@ internal static class PicturePanel
         panel.content = content;
         panel.shapeUITemplate = world.Templates.Get(AlbumContent.ShapeUIPath);
         panel.scrollRect = scroll;
+        panel.captureBackground = FrameContent.Sky;
+        panel.parentalGate = Windows.ParentalGateTemplate.Build(root);
         return root;
     }
 }

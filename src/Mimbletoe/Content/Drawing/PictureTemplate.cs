@@ -14,15 +14,21 @@ namespace Mimbletoe.Content.Drawing;
 /// </summary>
 public sealed class PictureTemplate : ITemplate
 {
-    private readonly string _svgFile;
-    private readonly PictureLibrary _library;
+    private readonly string _source;
+    private readonly Func<BuiltPicture> _build;
     private readonly BuiltPictureSlot _slot;
 
     public PictureTemplate(string name, string svgFile, PictureLibrary library, BuiltPictureSlot slot)
+        : this(name, svgFile, () => library.Build(svgFile), slot)
+    {
+    }
+
+    /// <param name="source">The file the picture is built from; the slot keeps one built picture per source.</param>
+    public PictureTemplate(string name, string source, Func<BuiltPicture> build, BuiltPictureSlot slot)
     {
         Name = name;
-        _svgFile = svgFile;
-        _library = library;
+        _source = source;
+        _build = build;
         _slot = slot;
     }
 
@@ -30,7 +36,7 @@ public sealed class PictureTemplate : ITemplate
 
     public GameObject Build(World world)
     {
-        var built = _slot.Get(_svgFile, () => _library.Build(_svgFile));
+        var built = _slot.Get(_source, _build);
         var root = new GameObject(world, Name);
         root.AddComponent<Shape>();
         for (int i = 0; i < built.RegionSprites.Count; i++) Region(world, root, i, built.RegionSprites[i]);

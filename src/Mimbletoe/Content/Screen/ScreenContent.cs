@@ -73,6 +73,7 @@ public static class ScreenContent
         var redo = TopButton(top.gameObject, "Redo", "Icons/Redo", new Vector2(0.5f, 1f), new Vector2(66f, -70f), dimsWhenOff: true);
         var trash = TopButton(top.gameObject, "Trash", "Icons/Trash", new Vector2(1f, 1f), new Vector2(-206f, -70f));
         var photo = TopButton(top.gameObject, "Photo", "Icons/Photo", new Vector2(1f, 1f), new Vector2(-74f, -70f));
+        var print = TopButton(top.gameObject, "Print", "Icons/Print", new Vector2(1f, 1f), new Vector2(-338f, -70f));
 
         var leftSide = new ScreenSelectors.Placement(left.gameObject, -1, 0f);
         var selectTool = ScreenSelectors.Tool(world, leftSide with { Y = 170f });
@@ -95,10 +96,31 @@ public static class ScreenContent
         screen.logo = logo.gameObject;
         screen.panels = [top.gameObject, left.gameObject, right.gameObject, zoom.gameObject];
 
+        PrintChoice(root, screen, print);
+
         var shortcuts = root.AddComponent<DesktopShortcuts>();
         (shortcuts.undoButton, shortcuts.redoButton) = (undo, redo);
         (shortcuts.zoomKnob, shortcuts.zoomLeft, shortcuts.zoomRight, shortcuts.cameraScope) = (knob.transform, markerLeft.transform, markerRight.transform, CameraScope);
         return root;
+    }
+
+    // Behind the parental gate: the picture as it is now, or the blank page for crayons.
+    private static void PrintChoice(GameObject root, UICanvas screen, Button print)
+    {
+        var (window, card, close) = Windows.WindowFrame.Create(root.World, "PrintChoice", new Vector2(760f, 420f));
+        window.transform.SetParent(root.transform, false);
+        var coloured = UiBuilder.IconButton(card, "Coloured", "Icons/Print", new Vector2(0.5f, 0.5f), new Vector2(-170f, 0f), 240f, ScreenItems.Disc);
+        var blank = UiBuilder.IconButton(card, "Blank", "Icons/PrintBlank", new Vector2(0.5f, 0.5f), new Vector2(170f, 0f), 240f, ScreenItems.Disc);
+        var panel = root.AddComponent<PrintPanel>();
+        panel.screen = screen;
+        panel.printButton = print;
+        panel.choice = window;
+        panel.colouredButton = coloured;
+        panel.blankButton = blank;
+        panel.closeButton = close;
+        panel.parentalGate = Windows.ParentalGateTemplate.Build(root);
+        panel.failedSprite = root.World.Resources.Load<Engine.Rendering.Sprite>("Icons/PrintFailed");
+        panel.sentSprite = root.World.Resources.Load<Engine.Rendering.Sprite>("Icons/Print");
     }
 
     private static Button TopButton(GameObject parent, string name, string icon, Vector2 anchor, Vector2 position, bool dimsWhenOff = false)

@@ -1,9 +1,11 @@
+using Mimbletoe.Draw.Pictures;
 using Mimbletoe.Data.Json;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Infrastructure.AssetManagement;
 using Mimbletoe.Infrastructure.Factory;
 using Mimbletoe.Infrastructure.Services;
 using Mimbletoe.Infrastructure.Services.Analytic;
+using Mimbletoe.Infrastructure.Services.Pages;
 using Mimbletoe.Infrastructure.Services.Progress;
 using Mimbletoe.Infrastructure.Services.SaveLoad;
 using Mimbletoe.Infrastructure.Services.Sound;
@@ -54,12 +56,25 @@ public class BootstrapState : IState
         _allServices.RegisterSingle<IAssetProvider>(new AssetProvider(world));
         _allServices.RegisterSingle<IProgressService>(new ProgressService());
         _allServices.RegisterSingle<IAnalyticService>(new AnalyticService(world.Services.Analytics));
-        _allServices.RegisterSingle<ISaveLoadService>(new SaveLoadService(_allServices.Single<IProgressService>(), world.Services.Preferences, new SaveDataFormat(world.Resources, world.Log), world.Log, world.Services.DocumentWriter));
+        _allServices.RegisterSingle<ISaveLoadService>(new SaveLoadService(_allServices.Single<IProgressService>(), world.Services.Preferences, new SaveDataFormat(world.Resources, world.Log), world.Log, world.Services.DocumentWriter,
+            world.Resources.Load<RegionMoves>(RegionMoves.Path)));
+        RegisterOwnPages(world);
         _allServices.RegisterSingle<ISoundService>(new SoundService(_allServices.Single<IStaticDataService>(), _allServices.Single<IProgressService>(), world.Services.Haptics));
         _allServices.RegisterSingle<IUIFactory>(new UIFactory(_allServices.Single<IStaticDataService>(), _allServices.Single<IProgressService>(),
             _allServices.Single<ISaveLoadService>(), _allServices.Single<ISoundService>(), world));
         _allServices.RegisterSingle<IWindowService>(new WindowService(_allServices.Single<IUIFactory>()));
         _allServices.RegisterSingle<IGameFactory>(new GameFactory(_allServices.Single<IAssetProvider>(), _allServices.Single<IUIFactory>()));
+    }
+
+    // Own pages keep their documents through the same save service as "Progress" and "Settings". A world without
+    // an image backend (a headless test) has none.
+    private void RegisterOwnPages(World world)
+    {
+        var services = world.Services;
+        if (!services.HasImageBackend) return;
+        var store = new OwnPageStore(services.DataFolder, _allServices.Single<ISaveLoadService>(), services.Images);
+        _allServices.RegisterSingle<IOwnPagesService>(new OwnPagesService(store, new PageImporter(services.Pages, services.Images), world.Log,
+            Path.Combine(services.DataFolder, OwnPagesService.PagesFolderName)));
     }
 
     private void RegisterStaticDataService(World world)

@@ -2,6 +2,7 @@ using Mimbletoe.StaticData;
 using Mimbletoe.Data;
 using Mimbletoe.Infrastructure.AssetManagement;
 using Mimbletoe.Infrastructure.Services.Analytic;
+using Mimbletoe.Infrastructure.Services.Pages;
 using Mimbletoe.Infrastructure.Services.Progress;
 using Mimbletoe.Infrastructure.Services.SaveLoad;
 using Mimbletoe.Infrastructure.Services.Sound;
@@ -12,7 +13,7 @@ using Mimbletoe.UI;
 namespace Mimbletoe.Infrastructure.States;
 
 /// <summary>Builds the drawing screen on the picture.</summary>
-public class GameLoopState : IPayLoadedState<ShapeID>
+public class GameLoopState : IPayLoadedState<ShapeID>, IPayLoadedState<OwnPageID>
 {
     private readonly GameStateMachine _stateMachine;
     private readonly IProgressService _progressService;
@@ -22,11 +23,13 @@ public class GameLoopState : IPayLoadedState<ShapeID>
     private readonly IWindowService _windowService;
     private readonly IAnalyticService _analyticService;
     private readonly PictureFiler _filer;
+    private readonly IOwnPagesService? _ownPages;
 
     public GameLoopState(GameStateMachine stateMachine, IProgressService progressService, IAssetProvider assetProvider,
         IStaticDataService staticData, ISoundService soundService, IWindowService windowService, IAnalyticService analyticService,
-        PictureFiler filer)
+        PictureFiler filer, IOwnPagesService? ownPages = null)
     {
+        _ownPages = ownPages;
         _stateMachine = stateMachine;
         _progressService = progressService;
         _assetProvider = assetProvider;
@@ -37,12 +40,20 @@ public class GameLoopState : IPayLoadedState<ShapeID>
         _filer = filer;
     }
 
-    public void Enter(ShapeID shapeID)
+    public void Enter(ShapeID shapeID) =>
+        CreateScreen().Init(shapeID, _stateMachine, _progressService, _staticData, _soundService, _windowService, _analyticService, _filer);
+
+    public void Enter(OwnPageID page)
+    {
+        var ownPages = _ownPages ?? throw new InvalidOperationException("Own pages are opened without the own pages' service");
+        CreateScreen().Init(page, ownPages, _stateMachine, _progressService, _staticData, _soundService, _windowService, _analyticService, _filer);
+    }
+
+    private UICanvas CreateScreen()
     {
         var screen = _assetProvider.CreateFromPath(AssetPath.UICanvas);
-        var uiCanvas = screen.GetComponent<UICanvas>()
+        return screen.GetComponent<UICanvas>()
             ?? throw new InvalidOperationException($"'{AssetPath.UICanvas}' has no {nameof(UICanvas)}");
-        uiCanvas.Init(shapeID, _stateMachine, _progressService, _staticData, _soundService, _windowService, _analyticService, _filer);
     }
 
     public void Exit()

@@ -1,6 +1,7 @@
 using Mimbletoe.Infrastructure.Factory;
 using Mimbletoe.Infrastructure.Services;
 using Mimbletoe.Infrastructure.Services.Analytic;
+using Mimbletoe.Infrastructure.Services.Pages;
 using Mimbletoe.Infrastructure.Services.Progress;
 using Mimbletoe.Infrastructure.Services.SaveLoad;
 using Mimbletoe.Infrastructure.Services.Sound;
@@ -29,10 +30,11 @@ public class GameStateMachine : IGameStateMachine
         _states[typeof(LoadProgressState)] = new LoadProgressState(this, services.Single<IProgressService>(), services.Single<ISaveLoadService>(),
             sceneLoader, curtain, services.Single<IStaticDataService>());
         // One filer for both ways out of a picture: the back button's save state and the screen's window close.
-        var filer = new PictureFiler(services.Single<IProgressService>(), services.Single<ISaveLoadService>(), curtain.World.Services);
+        var filer = new PictureFiler(services.Single<IProgressService>(), services.Single<ISaveLoadService>(), curtain.World.Services,
+            services.Single<IOwnPagesService>());
         _states[typeof(GameLoopState)] = new GameLoopState(this, services.Single<IProgressService>(), services.Single<IAssetProvider>(),
             services.Single<IStaticDataService>(), services.Single<ISoundService>(), services.Single<IWindowService>(), services.Single<IAnalyticService>(),
-            filer);
+            filer, services.Single<IOwnPagesService>());
         _states[typeof(SaveProgressState)] = new SaveProgressState(this, services.Single<IProgressService>(), filer,
             services.Single<IWindowService>(), services.Single<IGameFactory>());
     }

@@ -10,7 +10,7 @@ namespace Mimbletoe.Infrastructure.States;
 /// progress in memory, which every save is a snapshot of: reading the whole album's artwork again would cost each
 /// visit more the more the child has drawn, and the latest save may still be on its way to the disk.
 /// </summary>
-public class LoadProgressState : IPayLoadedState<ShapeID>
+public class LoadProgressState : IPayLoadedState<ShapeID>, IPayLoadedState<OwnPageID>
 {
     public const string GameScene = "GameScene";
 
@@ -39,6 +39,17 @@ public class LoadProgressState : IPayLoadedState<ShapeID>
     }
 
     public void Exit() => _curtain.Hide();
+
+    /// <summary>An own page opens the same way, on the same progress (its palette and textures are the child's).</summary>
+    public void Enter(OwnPageID page)
+    {
+        _curtain.Show();
+        _sceneLoader.Load(GameScene, () =>
+        {
+            LoadProgressOrInitNew();
+            _gameStateMachine.Enter<GameLoopState, OwnPageID>(page);
+        });
+    }
 
     private void OnLoaded(ShapeID shapeID)
     {

@@ -7,7 +7,7 @@ using Mimbletoe.Infrastructure.UI.Services;
 namespace Mimbletoe.Infrastructure.States;
 
 /// <summary>Files the artwork, writes both documents, asks the rate-us question once after a photo.</summary>
-public class SaveProgressState : IPayLoadedState<ShapeProgressData>
+public class SaveProgressState : IPayLoadedState<ShapeProgressData>, IPayLoadedState<OwnPageArtwork>
 {
     private readonly GameStateMachine _stateMachine;
     private readonly IProgressService _progressService;
@@ -28,6 +28,18 @@ public class SaveProgressState : IPayLoadedState<ShapeProgressData>
     public void Enter(ShapeProgressData shapeProgressData)
     {
         _filer.FileArtwork(shapeProgressData);
+        AskOrLeave();
+    }
+
+    /// <summary>An own page is filed in its own document; the way back to the album is the same.</summary>
+    public void Enter(OwnPageArtwork ownPage)
+    {
+        _filer.FileArtwork(ownPage);
+        AskOrLeave();
+    }
+
+    private void AskOrLeave()
+    {
         var settings = _progressService.Settings;
         if (!settings.RateUs && settings.WasScreenshot)
         {

@@ -21,4 +21,16 @@ public interface ISaveLoadService : IService
 
     /// <summary>The stored settings, or null when nothing (usable) is stored.</summary>
     PlayerSettings? LoadSettings();
+
+    /// <summary>
+    /// Writes one of the game's other documents (the own pages' list, an own page's artwork) under its key on the
+    /// document writer, like the two above. The record is the snapshot: the caller never changes it afterwards.
+    /// </summary>
+    void SaveDocument(string key, object snapshot);
+
+    /// <summary>The stored document, or null when nothing (usable) is stored; a damaged one is set aside.</summary>
+    T? LoadDocument<T>(string key) where T : class;
+
+    /// <summary>Removes the document, after any of its writes still waiting; nothing happens when none is stored.</summary>
+    void DeleteDocument(string key);
 }

@@ -1,5 +1,6 @@
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Services;
+using Mimbletoe.Infrastructure.Services.Pages;
 using Mimbletoe.Infrastructure.Services.Progress;
 using Mimbletoe.UI;
 
@@ -15,12 +16,40 @@ public sealed class PictureFiler
     private readonly IProgressService _progressService;
     private readonly ISaveLoadService _saveLoadService;
     private readonly PlatformServices _platform;
+    private readonly IOwnPagesService? _ownPages;
+    private (OwnPageID Page, byte[] Png)? _ownPreview;
 
-    public PictureFiler(IProgressService progressService, ISaveLoadService saveLoadService, PlatformServices platform)
+    public PictureFiler(IProgressService progressService, ISaveLoadService saveLoadService, PlatformServices platform, IOwnPagesService? ownPages = null)
     {
         _progressService = progressService;
         _saveLoadService = saveLoadService;
         _platform = platform;
+        _ownPages = ownPages;
+    }
+
+    /// <summary>
+    /// As the two below for a shipped picture. An own page's preview is kept until its artwork comes and both go to
+    /// the page's own document: "Progress" and "Settings" never name an own page.
+    /// </summary>
+    public void FilePreview(PictureKey picture, ScreenShot shot)
+    {
+        if (picture.OwnPage is not { } page)
+        {
+            FilePreview(picture.ShapeID, shot);
+            return;
+        }
+        var png = _platform.Images.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
+        shot.Release();
+        _ownPreview = (page, png);
+    }
+
+    /// <summary>Files an own page's artwork with the preview taken on the way out, and writes the settings (a photo may have been taken).</summary>
+    public void FileArtwork(OwnPageArtwork ownPage)
+    {
+        var preview = _ownPreview is { } kept && kept.Page == ownPage.Page ? kept.Png : null;
+        _ownPreview = null;
+        _ownPages?.File(ownPage.Page, ownPage.Artwork, preview);
+        _saveLoadService.SaveSettings();
     }
 
     /// <summary>Encodes the capture as the picture's PNG preview and files it in the settings; the capture's pixels are released.</summary>

@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Mimbletoe.Data;
 using Mimbletoe.Data.Json;
+using Mimbletoe.Draw.Pictures;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Storage;
 using Mimbletoe.Infrastructure.Services.Progress;
@@ -16,16 +18,23 @@ public class SaveLoadService : ISaveLoadService
     public const string ProgressKey = "Progress";
     public const string SettingsKey = "Settings";
 
+    /// <summary>The region revision each picture's artwork was saved at; written only once a picture has moved regions.</summary>
+    public const string RegionRevisionsKey = "RegionRevisions";
+
     private readonly IProgressService _progressService;
     private readonly IPreferenceStorage _storage;
     private readonly SaveDataFormat _format;
     private readonly ILog _log;
     private readonly IDocumentWriter _writer;
+    private readonly RegionMoves _regionMoves;
     private readonly HashSet<string> _salvaged = new();
 
     /// <param name="writer">Runs the writes; at once on the calling thread when not given.</param>
-    public SaveLoadService(IProgressService progressService, IPreferenceStorage storage, SaveDataFormat format, ILog log, IDocumentWriter? writer = null)
+    /// <param name="regionMoves">How shipped pictures' regions moved between releases; none when not given.</param>
+    public SaveLoadService(IProgressService progressService, IPreferenceStorage storage, SaveDataFormat format, ILog log,
+        IDocumentWriter? writer = null, RegionMoves? regionMoves = null)
     {
+        _regionMoves = regionMoves ?? new RegionMoves();
         _progressService = progressService;
         _storage = storage;
         _format = format;
@@ -35,9 +44,21 @@ public class SaveLoadService : ISaveLoadService
 
     public bool SavesFailing => _writer.Failing.Count > 0;
 
-    public void SaveProgress() => Save(ProgressKey, _progressService.Progress.Snapshot());
+    public void SaveProgress()
+    {
+        var snapshot = _progressService.Progress.Snapshot();
+        Save(ProgressKey, snapshot);
+        var moved = snapshot.AllShapesProgressData.Dictionary.Keys.Where(id => _regionMoves.RevisionOf(id) > RegionMoves.FirstRevision)
+            .ToDictionary(id => ((int)id).ToString(System.Globalization.CultureInfo.InvariantCulture), _regionMoves.RevisionOf);
+        if (moved.Count > 0) _writer.Enqueue(RegionRevisionsKey, () => _storage.Write(RegionRevisionsKey, stream => JsonSerializer.Serialize(stream, moved)));
+    }
 
-    public PlayerProgress? LoadProgress() => Read<PlayerProgress>(ProgressKey);
+    public PlayerProgress? LoadProgress()
+    {
+        var progress = Read<PlayerProgress>(ProgressKey);
+        if (progress != null) UpgradeRegions(progress);
+        return progress;
+    }
 
     public void SaveSettings() => Save(SettingsKey, _progressService.Settings.Snapshot());
 
@@ -45,12 +66,48 @@ public class SaveLoadService : ISaveLoadService
 
     public bool Flush(TimeSpan timeout) => _writer.Flush(timeout);
 
+    public void SaveDocument(string key, object snapshot) => Save(key, snapshot);
+
+    public T? LoadDocument<T>(string key) where T : class => Read<T>(key);
+
+    // On the writer too, so it comes after any save of the key still waiting, and replaces it.
+    public void DeleteDocument(string key) => _writer.Enqueue(key, () => _storage.DeleteKey(key));
+
     // Runs on the writer: it touches only the snapshot, the storage and the set of salvaged keys.
     private void Save(string key, object snapshot) => _writer.Enqueue(key, () =>
     {
         if (TakeSalvaged(key)) SetAside(key);
         _storage.Write(key, stream => _format.Write(snapshot, stream));
     });
+
+    private void UpgradeRegions(PlayerProgress progress)
+    {
+        var map = progress.AllShapesProgressData.Dictionary;
+        if (!map.Keys.Any(id => _regionMoves.RevisionOf(id) > RegionMoves.FirstRevision)) return;
+        var saved = ReadRegionRevisions();
+        foreach (var (id, artwork) in map.ToList())
+        {
+            var revision = saved.GetValueOrDefault((int)id, RegionMoves.FirstRevision);
+            if (revision >= _regionMoves.RevisionOf(id)) continue;
+            map[id] = _regionMoves.Upgrade(artwork, revision);
+            _log.Info($"The artwork of {id} saved at region revision {revision} is carried to revision {_regionMoves.RevisionOf(id)}");
+        }
+    }
+
+    private Dictionary<int, int> ReadRegionRevisions()
+    {
+        try
+        {
+            var bytes = _storage.GetBytes(RegionRevisionsKey);
+            if (bytes == null || bytes.Length == 0) return new();
+            return JsonSerializer.Deserialize<Dictionary<int, int>>(bytes) ?? new();
+        }
+        catch (Exception e) when (e is JsonException or PreferenceReadException)
+        {
+            _log.Error($"Stored '{RegionRevisionsKey}' cannot be read ({e.Message}); every picture is taken as saved before its first move");
+            return new();
+        }
+    }
 
     private bool TakeSalvaged(string key)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mimbletoe.Engine.Audio;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Rendering;
@@ -81,7 +80,7 @@ public class SoundBase : Component
         StartSequence(RemoveOldest(hapticPlaying, LimitSeconds));
     }
 
-    private static IEnumerator RemoveOldest<T>(List<T> list, float seconds)
+    private static IEnumerator<Wait> RemoveOldest<T>(List<T> list, float seconds)
     {
         yield return Wait.Seconds(seconds);
         if (list.Count > 0) list.RemoveAt(0);

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Rendering;
+using Mimbletoe.Engine.UI;
+using Mimbletoe.Infrastructure.Services;
+using Mimbletoe.Infrastructure.Services.Pages;
+
+namespace Mimbletoe.UI;
+
+/// <summary>
+/// Takes the files dropped on the window to the own pages, hands their finished imports to the main thread, and
+/// answers each with a sign a child reads without words: a new page pops up, a refused one is crossed and shakes.
+/// Lives on the user-interface root, so it works over the album and the drawing screen alike.
+/// </summary>
+public class PageSign : Component
+{
+    public const float ShowSeconds = 1.6f;
+    public const float ShakeSeconds = 0.8f;
+    public const float ShakeAmplitude = 24f;
+
+    public Image? image;
+    public Sprite? refusedSprite;
+
+    private IOwnPagesService? _ownPages;
+    private Vector2 _home;
+    private Vector2 _size;
+    private float _shownAt = float.NegativeInfinity;
+    private bool _refused;
+
+    /// <summary>True while a sign shows.</summary>
+    public bool IsShowing => image != null && image.gameObject.activeSelf;
+
+    /// <summary>The sign last shown was a refusal.</summary>
+    public bool ShowsRefusal => IsShowing && _refused;
+
+    protected override void Awake()
+    {
+        World.DontDestroyOnLoad(gameObject);
+        _ownPages = AllServices.Container.Single<IOwnPagesService>();
+        if (_ownPages != null) _ownPages.Brought += Show;
+        if (image == null) return;
+        _home = image.rectTransform.anchoredPosition;
+        _size = image.rectTransform.sizeDelta;
+        image.gameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_ownPages != null) _ownPages.Brought -= Show;
+    }
+
+    protected override void Update()
+    {
+        if (_ownPages == null) return;
+        if (World.Input.DroppedFiles.Count > 0) _ownPages.Bring(World.Input.DroppedFiles.ToArray());
+        _ownPages.Update();
+        Animate();
+    }
+
+    private void Show(PageImport import)
+    {
+        var refused = import.Refusal != null;
+        var page = import.Id is { } id && !refused ? _ownPages!.Thumbnail(id) : null;
+        if (refused) Show(refusedSprite, true);
+        else if (page != null) Show(page, false);
+    }
+
+    /// <summary>Shows a sign: shaking for something that did not work, swelling once for something that did.</summary>
+    public void Show(Sprite? sprite, bool refused)
+    {
+        if (image == null || sprite == null) return;
+        _refused = refused;
+        image.sprite = sprite;
+        image.rectTransform.anchoredPosition = _home;
+        image.rectTransform.sizeDelta = _size;
+        image.gameObject.SetActive(true);
+        _shownAt = World.Time.time;
+        Animate();
+    }
+
+    // A refusal shakes sideways and settles; a new page swells once and settles.
+    private void Animate()
+    {
+        if (!IsShowing) return;
+        var t = World.Time.time - _shownAt;
+        if (t >= ShowSeconds)
+        {
+            image!.gameObject.SetActive(false);
+            image.rectTransform.anchoredPosition = _home;
+            image.rectTransform.sizeDelta = _size;
+            return;
+        }
+        var rect = image!.rectTransform;
+        if (_refused)
+        {
+            var fade = Math.Max(0f, 1f - t / ShakeSeconds);
+            rect.anchoredPosition = _home + new Vector2(MathF.Sin(t * 45f) * ShakeAmplitude * fade, 0f);
+        }
+        else
+        {
+            var swell = t < 0.5f ? MathF.Sin(MathF.PI * t / 0.5f) * 0.25f : 0f;
+            rect.sizeDelta = _size * (1f + swell);
+        }
+    }
+}
