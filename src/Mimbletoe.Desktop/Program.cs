@@ -4,6 +4,7 @@ using Mimbletoe.Desktop.Services.Storage;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Raylib;
 using Mimbletoe.Engine.Raylib.Audio;
+using Mimbletoe.Engine.Raylib.X11;
 using Mimbletoe.Engine.Resources;
 
 namespace Mimbletoe.Desktop;
@@ -22,7 +23,11 @@ public static class Program
     public static int Main()
     {
         // Started from a terminal with no desktop: one plain line, before the audio and window libraries print theirs.
-        if (RaylibPlatform.MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } noDisplay)
+        // The X display stays open for the whole run, so a virtual one does not reset under the window.
+        var linux = OperatingSystem.IsLinux();
+        var noDisplay = RaylibPlatform.MissingDisplay(Environment.GetEnvironmentVariable, linux);
+        using var display = noDisplay == null ? X11Display.Open(Environment.GetEnvironmentVariable, linux, out noDisplay) : null;
+        if (noDisplay != null)
         {
             Console.Error.WriteLine($"no display found: {noDisplay}");
             return NoDisplayExitCode;

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Mimbletoe.Engine.Input;
 using Mimbletoe.Engine.Platform;
+using Mimbletoe.Engine.Raylib.X11;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Mimbletoe.Engine.Raylib;
 
 /// <summary>Reads the window's mouse, touch and keys into the engine's snapshot, in render pixels from the bottom-left.</summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Native)[] KeyMap =
     [
@@ -24,8 +25,12 @@ internal sealed class RaylibInput
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly Dictionary<int, Vector2> _seen = new();
     private readonly PointerTracker _pointer = new();
+    private readonly MissedTaps _missedTaps = new(0);
+    private XRawButtons? _rawButtons;
+    private bool _rawButtonsTried;
     private Vector2 _wheel;
     private bool _resized;
+    private int _rawLeftChanges;
     private Vector2 _readMouse;
     private int _readButtons;
     private int _readKeys;
@@ -37,11 +42,12 @@ internal sealed class RaylibInput
     {
         _wheel += RL.GetMouseWheelMoveV();
         _resized |= RL.IsWindowResized();
+        _rawLeftChanges += RawLeftChanges();
     }
 
     /// <summary>True when the window reports input the engine has not read yet.</summary>
     public bool HasNews(ScreenInfo screen) =>
-        _pointer.HasPending || _wheel != Vector2.Zero || _resized || RL.GetMousePosition() != _readMouse || Buttons() != _readButtons
+        _pointer.HasPending || _rawLeftChanges > 0 || RL.IsFileDropped() || _wheel != Vector2.Zero || _resized || RL.GetMousePosition() != _readMouse || Buttons() != _readButtons
         || Keys() != _readKeys || RL.GetTouchPointCount() != _readTouches
         || RL.GetRenderWidth() != screen.width || RL.GetRenderHeight() != screen.height;
 
@@ -56,7 +62,9 @@ internal sealed class RaylibInput
         var scale = PixelScale(screen);
         var mouse = RL.GetMousePosition() * scale;
         input.mousePosition = new Vector2(mouse.X, screen.height - mouse.Y);
-        input.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
+        var rawLeftChanges = _rawLeftChanges + RawLeftChanges();
+        _rawLeftChanges = 0;
+        _missedTaps.Apply(input, RL.IsMouseButtonDown(MouseButton.Left), rawLeftChanges);
         input.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
         input.mouseScrollDelta = _wheel;
@@ -65,6 +73,27 @@ internal sealed class RaylibInput
         PollTouches(input, screen, scale, mouse);
         _pointer.Fill(input);
         if (RL.IsFileDropped()) input.DroppedFiles.AddRange(RL.GetDroppedFiles());
+    }
+
+    public void Dispose() => _rawButtons?.Dispose();
+
+    private int RawLeftChanges()
+    {
+        if (!_rawButtonsTried)
+        {
+            _rawButtonsTried = true;
+            if (OperatingSystem.IsLinux()) _rawButtons = XRawButtons.TryOpen(out var unavailable) ?? NoRawButtons(unavailable);
+        }
+        if (_rawButtons == null) return 0;
+        var changes = _rawButtons.DrainLeftChanges();
+        // The device hears every window's clicks; only those the window itself was sent can be its missed taps.
+        return RL.IsWindowFocused() && RL.IsCursorOnScreen() ? changes : 0;
+    }
+
+    private static XRawButtons? NoRawButtons(string? why)
+    {
+        RL.TraceLog(TraceLogLevel.Info, $"INPUT: quick taps between two frames are not heard ({why})");
+        return null;
     }
 
     private void PollTouches(InputState input, ScreenInfo screen, Vector2 scale, Vector2 mouse)

@@ -23,6 +23,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         options ??= new RaylibWindowOptions();
         if (MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } missing)
             throw new DisplayUnavailableException(missing);
+        using var display = X11.X11Display.Open(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), out var unreachable);
+        if (unreachable != null) throw new DisplayUnavailableException(unreachable);
 
         RL.SetTraceLogLevel(Environment.GetEnvironmentVariable("MIMBLETOE_RAYLIB_LOG") == "info" ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
@@ -115,6 +117,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         _closed = true;
         (Audio as IDisposable)?.Dispose();
         _graphics.Dispose();
+        _input.Dispose();
         RL.CloseWindow();
     }
 

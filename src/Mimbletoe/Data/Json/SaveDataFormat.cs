@@ -37,6 +37,7 @@ public sealed class SaveDataFormat
             {
                 new GradientJsonConverter(),
                 new Vector3DataJsonConverter(),
+                new PointListJsonConverter(),
                 new ResourcePathJsonConverter<Sprite>(resources, s => s.ResourcePath),
             },
         };
@@ -58,18 +59,55 @@ public sealed class SaveDataFormat
         }
     }
 
-    /// <summary>The same document written straight into <paramref name="utf8"/>, with no text in between.</summary>
+    /// <summary>
+    /// The same document written straight into <paramref name="utf8"/>, with no text in between. A progress has its
+    /// pictures' artwork formatted a few at a time on all cores, then put in place in order: the bytes are the same.
+    /// </summary>
     /// <exception cref="SavedDataException">The record refers to something a document cannot name.</exception>
     public void Write(object record, Stream utf8)
     {
         try
         {
-            JsonSerializer.Serialize(utf8, record, record.GetType(), Options);
+            if (record is PlayerProgress progress) WriteProgress(progress, utf8);
+            else JsonSerializer.Serialize(utf8, record, record.GetType(), Options);
         }
         catch (JsonException e)
         {
             throw new SavedDataException($"{record.GetType().Name} cannot be written: {e.Message}", e);
         }
+        catch (AggregateException e) when (e.InnerException is JsonException inner)
+        {
+            throw new SavedDataException($"{record.GetType().Name} cannot be written: {inner.Message}", inner);
+        }
+    }
+
+    private void WriteProgress(PlayerProgress progress, Stream utf8)
+    {
+        var artwork = progress.AllShapesProgressData.Dictionary.ToArray();
+        using var writer = new Utf8JsonWriter(utf8, new JsonWriterOptions { Encoder = Options.Encoder, SkipValidation = true });
+        writer.WriteStartObject();
+        writer.WriteStartObject(nameof(PlayerProgress.AllShapesProgressData));
+        writer.WriteStartArray("_keys");
+        foreach (var (id, _) in artwork) writer.WriteNumberValue((int)id);
+        writer.WriteEndArray();
+        writer.WriteStartArray("_values");
+        // A few pictures at a time, so a large album is never held formatted all at once.
+        var batch = Math.Max(1, Environment.ProcessorCount);
+        var formatted = new byte[batch][];
+        for (int start = 0; start < artwork.Length; start += batch)
+        {
+            var count = Math.Min(batch, artwork.Length - start);
+            Parallel.For(0, count, i => formatted[i] = JsonSerializer.SerializeToUtf8Bytes(artwork[start + i].Value, Options));
+            for (int i = 0; i < count; i++) writer.WriteRawValue(formatted[i], skipInputValidation: true);
+            writer.Flush();
+        }
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+        writer.WritePropertyName(nameof(PlayerProgress.Palette));
+        JsonSerializer.Serialize(writer, progress.Palette, Options);
+        writer.WritePropertyName(nameof(PlayerProgress.Textures));
+        JsonSerializer.Serialize(writer, progress.Textures, Options);
+        writer.WriteEndObject();
     }
 
     /// <summary>A new record read from <paramref name="json"/>; null for an empty text.</summary>

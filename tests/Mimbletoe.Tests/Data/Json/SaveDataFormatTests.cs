@@ -371,6 +371,30 @@ public sealed class SaveDataFormatTests : IDisposable
         new(new Vector3Data(0, 0, 0), new Vector3Data(1, 1, 1), new QuaternionData(0, 0, 0, 1), Color.White.AsGradient(), order, 0.3f, 0.3f,
             false, Texture2dID.None, MaterialID.Normal, 0, points, paint);
 
+    [Fact]
+    public void Stroke_points_are_written_byte_for_byte_as_the_general_writer_puts_them_and_read_back_bit_for_bit()
+    {
+        var random = new Random(8);
+        float[] special = [0f, -0f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon, float.MaxValue, float.MinValue, 1e-7f, 1e20f, -4.2650003f];
+        var points = Enumerable.Range(0, 20_000).Select(i => new Vector3Data(
+            i < special.Length ? special[i] : BitConverter.Int32BitsToSingle(random.Next() ^ (random.Next() << 1)),
+            (float)(random.NextDouble() * 20 - 10), i % 7 == 0 ? special[i % special.Length] : 0f)).ToList();
+        // The documents' own options without the point writer: the reference every point must match.
+#pragma warning disable CA1869
+        var general = new System.Text.Json.JsonSerializerOptions(_format.Options);
+#pragma warning restore CA1869
+        general.Converters.Remove(general.Converters.OfType<PointListJsonConverter>().Single());
+
+        var written = System.Text.Json.JsonSerializer.Serialize(points, _format.Options);
+
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(points, general), written);
+        var read = System.Text.Json.JsonSerializer.Deserialize<List<Vector3Data>>(written, _format.Options)!;
+        Assert.Equal(points.Select(p => (Bits(p.X), Bits(p.Y), Bits(p.Z))), read.Select(p => (Bits(p.X), Bits(p.Y), Bits(p.Z))));
+    }
+
+    // NaN reads back as the one NaN the documents know; every other value bit for bit.
+    private static int Bits(float f) => float.IsNaN(f) ? int.MinValue : BitConverter.SingleToInt32Bits(f);
+
     private static ShapeProgressData Artwork(ShapeID id, int seed)
     {
         var random = new Random(seed);
