@@ -76,10 +76,10 @@ public sealed class SkiaPageDecoder : IPageDecoder
     {
         var swap = origin is SKEncodedOrigin.LeftTop or SKEncodedOrigin.RightTop or SKEncodedOrigin.RightBottom or SKEncodedOrigin.LeftBottom;
         float w = swap ? decoded.Height : decoded.Width, h = swap ? decoded.Width : decoded.Height;
-        var scale = longestSide / Math.Max(w, h);
+        var scale = Math.Min(1f, longestSide / Math.Max(w, h));
         var outW = Math.Clamp((int)MathF.Round(w * scale), 1, longestSide);
         var outH = Math.Clamp((int)MathF.Round(h * scale), 1, longestSide);
-        using var target = new SKBitmap(new SKImageInfo(outW, outH, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var target = new SKBitmap(new SKImageInfo(outW, outH, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(target))
         {
             canvas.Clear(SKColors.White);

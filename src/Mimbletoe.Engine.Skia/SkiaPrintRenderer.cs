@@ -31,6 +31,7 @@ public sealed class SkiaPrintRenderer : IPrintRenderer
             canvas.Translate((width - side) / 2f, (height - side) / 2f);
             canvas.Scale(side);
             if (sheet.RegionLabels != null) DrawArtwork(canvas, sheet);
+            foreach (var sticker in sheet.Stickers) DrawSticker(canvas, sticker);
             DrawLineArt(canvas, sheet);
         }
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100)
@@ -82,6 +83,30 @@ public sealed class SkiaPrintRenderer : IPrintRenderer
         for (var i = 1; i < stroke.Points.Count; i++) builder.LineTo(stroke.Points[i].X, stroke.Points[i].Y);
         using var path = builder.Detach();
         canvas.DrawPath(path, paint);
+    }
+
+    // The sticker's art tinted by multiplying, as the sprite renderer tints it.
+    private static void DrawSticker(SKCanvas canvas, PrintSticker sticker)
+    {
+        using var svg = new SKSvg();
+        SKPicture? picture;
+        try { picture = svg.Load(sticker.SvgFile); }
+        catch (Exception e) { throw new InvalidDataException($"Sticker '{sticker.SvgFile}' is not a readable SVG: {e.Message}", e); }
+        var r = picture?.CullRect ?? SKRect.Empty;
+        if (picture == null || r.Width <= 0 || r.Height <= 0) return;
+        canvas.Save();
+        canvas.Translate(sticker.Position.X, sticker.Position.Y);
+        canvas.RotateDegrees(-sticker.Degrees);
+        canvas.Translate(-sticker.Pivot.X * sticker.Size.X, -(1f - sticker.Pivot.Y) * sticker.Size.Y);
+        canvas.Scale(sticker.Size.X / r.Width, sticker.Size.Y / r.Height);
+        canvas.Translate(-r.Left, -r.Top);
+        var tint = new SKColor(Byte(sticker.Tint.r), Byte(sticker.Tint.g), Byte(sticker.Tint.b), Byte(sticker.Tint.a));
+        using var filter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
+        using var paint = new SKPaint { ColorFilter = filter };
+        canvas.SaveLayer(r, paint);
+        canvas.DrawPicture(picture);
+        canvas.Restore();
+        canvas.Restore();
     }
 
     private static void DrawLineArt(SKCanvas canvas, PrintSheet sheet)

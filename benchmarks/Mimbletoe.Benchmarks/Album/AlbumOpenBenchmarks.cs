@@ -10,6 +10,8 @@ using Mimbletoe.Engine.Platform;
 using Mimbletoe.Engine.Scenes;
 using Mimbletoe.Engine.Storage;
 using Mimbletoe.Infrastructure.Services;
+using Mimbletoe.Engine.Skia;
+using Mimbletoe.Infrastructure.Services.Pages;
 using Mimbletoe.Infrastructure.Services.Progress;
 using Mimbletoe.Infrastructure.Services.SaveLoad;
 using Mimbletoe.Infrastructure.Services.Sound;
@@ -25,7 +27,8 @@ namespace Mimbletoe.Benchmarks.Album;
 /// <summary>
 /// Opening the 18-picture album when every picture has a full-window preview (1280×800 PNG): from the tap to the
 /// frame with the grid drawn. First open of a run (every preview decoded) and the open after coming back from a
-/// picture (the album scene rebuilt, one preview new).
+/// picture (the album scene rebuilt, one preview new). Beside it, the family's own pages: 40 of them, each coloured
+/// (its own full-window preview), opened the same two ways.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -41,6 +44,9 @@ public class AlbumOpenBenchmarks
     private AlbumPanel _album = null!;
     private List<ShapeID> _pictures = new();
     private byte[][] _captures = [];
+    private OwnPagesService _ownPages = null!;
+    private byte[][] _ownCaptures = [];
+    private const int OwnPageCount = 40;
 
     [GlobalSetup]
     public void Setup()
@@ -76,6 +82,56 @@ public class AlbumOpenBenchmarks
         var svgs = Path.Combine(root, "Pictures");
         _captures = _pictures.Select((id, i) => Capture(Path.Combine(svgs, id + ".svg"), i)).ToArray();
         Console.WriteLine($"// {_pictures.Count} pictures, previews {_captures.Average(c => c.Length) / 1024:0} KiB on average");
+
+        _ownPages = new OwnPagesService(new OwnPageStore(_data, saveLoad, BenchmarkImages.Codec), new PageImporter(new SkiaPageDecoder(), BenchmarkImages.Codec),
+            _world.Log, Path.Combine(_data, "pages"), work => work());
+        services.RegisterSingle<IOwnPagesService>(_ownPages);
+        var pageSvgs = Directory.GetFiles(svgs, "*.svg").Order(StringComparer.Ordinal).Take(OwnPageCount).ToArray();
+        var drops = Path.Combine(_data, "drops");
+        Directory.CreateDirectory(drops);
+        foreach (var svg in pageSvgs)
+        {
+            var file = Path.Combine(drops, Path.GetFileNameWithoutExtension(svg) + ".svg");
+            File.Copy(svg, file);
+            _ownPages.Bring([file]);
+        }
+        _ownPages.Update();
+        _ownCaptures = pageSvgs.Select((svg, i) => Capture(svg, 100 + i)).ToArray();
+        Console.WriteLine($"// {_ownPages.Pages.Count} own pages");
+    }
+
+    [IterationSetup(Target = nameof(OwnPagesFirstOpenInRun))]
+    public void NewOwnCaptures() => PrepareOwn(_ => true);
+
+    [IterationSetup(Target = nameof(OwnPagesOpenAfterColouringOne))]
+    public void OneNewOwnCapture() => PrepareOwn(i => i == 3);
+
+    [Benchmark]
+    public int OwnPagesFirstOpenInRun() => OpenOwnAndDraw();
+
+    [Benchmark]
+    public int OwnPagesOpenAfterColouringOne() => OpenOwnAndDraw();
+
+    private int OpenOwnAndDraw()
+    {
+        _album.OwnPagesEntry!.button!.onClick.Invoke();
+        _world.Step();
+        return _world.FindObjectOfType<ShapesPanel>()!.ShapeUis.Count;
+    }
+
+    private void PrepareOwn(Func<int, bool> isNew)
+    {
+        var pages = _ownPages.Pages;
+        for (int i = 0; i < pages.Count; i++)
+        {
+            var stored = _ownPages.Artwork(pages[i])?.Preview;
+            var bytes = stored == null || isNew(i) ? (byte[])_ownCaptures[i].Clone() : stored;
+            if (!ReferenceEquals(bytes, stored)) _ownPages.File(pages[i], new ShapeProgressData(default, [], []), bytes);
+        }
+        _world.Scenes.LoadScene(LoadAlbumState.AlbumScene);
+        _world.Step();
+        _album = _world.FindObjectOfType<AlbumPanel>()!;
+        if (_album.OwnPagesEntry == null) throw new InvalidOperationException("The album has no own pages entry");
     }
 
     [GlobalCleanup]

@@ -7,8 +7,9 @@ namespace Mimbletoe.Engine.Imaging;
 public interface IPageDecoder
 {
     /// <summary>
-    /// The image turned upright by its EXIF orientation, composited over white, scaled so its longest side is
-    /// <paramref name="longestSide"/>.
+    /// The image turned upright by its EXIF orientation, composited over white, scaled down so its longest side is
+    /// at most <paramref name="longestSide"/> (a smaller photo keeps its size: enlarging adds nothing to work on);
+    /// an SVG is drawn at that size.
     /// </summary>
     /// <param name="source">Names the bytes in the error (a file name).</param>
     /// <exception cref="ImageDecodeException">Not an image this decoder reads, damaged, truncated, an absurd size,

@@ -26,7 +26,18 @@ public sealed class PrintSheet
 
     /// <summary>Strokes in drawing order; each stays inside its region.</summary>
     public IReadOnlyList<PrintStroke> Strokes { get; init; } = [];
+
+    /// <summary>Stickers in drawing order, over the artwork and under the line art, as on screen.</summary>
+    public IReadOnlyList<PrintSticker> Stickers { get; init; } = [];
 }
+
+/// <param name="SvgFile">The sticker's vector art.</param>
+/// <param name="Position">Page coordinates of the sticker's pivot.</param>
+/// <param name="Size">Width and height in page units.</param>
+/// <param name="Pivot">Where the position lies in the sticker, from its bottom-left (0..1 each way).</param>
+/// <param name="Degrees">Turned anticlockwise, as on screen.</param>
+public sealed record PrintSticker(string SvgFile, System.Numerics.Vector2 Position, System.Numerics.Vector2 Size, System.Numerics.Vector2 Pivot,
+    float Degrees, Color Tint);
 
 /// <param name="Points">Page coordinates, in order.</param>
 /// <param name="Width">In page units.</param>

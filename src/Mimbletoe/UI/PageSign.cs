@@ -36,8 +36,7 @@ public class PageSign : Component
     protected override void Awake()
     {
         World.DontDestroyOnLoad(gameObject);
-        _ownPages = AllServices.Container.Single<IOwnPagesService>();
-        if (_ownPages != null) _ownPages.Brought += Show;
+        Connect();
         if (image == null) return;
         _home = image.rectTransform.anchoredPosition;
         _size = image.rectTransform.sizeDelta;
@@ -49,8 +48,17 @@ public class PageSign : Component
         if (_ownPages != null) _ownPages.Brought -= Show;
     }
 
+    // The user-interface root, and this sign with it, may be built before the own pages' service is registered.
+    private void Connect()
+    {
+        if (_ownPages != null) return;
+        _ownPages = AllServices.Container.Single<IOwnPagesService>();
+        if (_ownPages != null) _ownPages.Brought += Show;
+    }
+
     protected override void Update()
     {
+        Connect();
         if (_ownPages == null) return;
         if (World.Input.DroppedFiles.Count > 0) _ownPages.Bring(World.Input.DroppedFiles.ToArray());
         _ownPages.Update();

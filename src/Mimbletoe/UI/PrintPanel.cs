@@ -31,6 +31,9 @@ public class PrintPanel : Component
     public Sprite? failedSprite;
     public Sprite? sentSprite;
 
+    /// <summary>Runs the drawing and the sending; a worker by default, at once in tests.</summary>
+    public Action<Action> runInBackground = work => Task.Run(work);
+
     private readonly ConcurrentQueue<(bool Sent, string Detail)> _done = new();
     private int _printing;
 
@@ -88,7 +91,7 @@ public class PrintPanel : Component
         }
         var file = Path.Combine(services.DataFolder, "print", "page.png");
         _printing++;
-        Task.Run(() =>
+        runInBackground(() =>
         {
             try
             {
@@ -121,6 +124,15 @@ public class PrintPanel : Component
         }
         if (blank) return PrintSheets.Blank(svg, labelled);
         var canvas = screen.DrawCanvas;
-        return PrintSheets.Coloured(svg, labelled, canvas.GetShapeProgress(), canvas.Shape?.transform.position ?? default);
+        var staticData = AllServices.Container.Single<Infrastructure.Services.StaticData.IStaticDataService>();
+        return PrintSheets.Coloured(svg, labelled, canvas.GetShapeProgress(), canvas.Shape?.transform.position ?? default, StickerArt);
+
+        (string, Sprite)? StickerArt(Data.StampID id)
+        {
+            var sprite = staticData?.ForStamp(id)?.sprite;
+            if (sprite == null || sprite.ResourcePath.Length == 0) return null;
+            var file = Path.Combine(World.Resources.RootDirectory, sprite.ResourcePath + ".svg");
+            return File.Exists(file) ? (file, sprite) : null;
+        }
     }
 }

@@ -72,6 +72,7 @@ public sealed class ScreenFixture : IDisposable
             File.WriteAllBytes(file, Infrastructure.Services.Pages.PageFiles.GoodPng());
             OwnPages.Bring([file]);
             OwnPages.Update();
+            if (OwnPages.Pages.Count != 1) throw new InvalidOperationException("The test page was not taken in: " + string.Join(" | ", Log.Lines));
             Filer = new PictureFiler(Progress, SaveLoad, World.Services, OwnPages);
             Screen.Init(OwnPages.Pages[0], OwnPages, States, Progress, StaticData, Sounds, Windows, Analytics, Filer);
         }

@@ -3,7 +3,7 @@ namespace Mimbletoe.Draw.Pages;
 /// <summary>
 /// Whether a scanned page is line art a child can colour. Limits from the fixtures: photographed line art has
 /// 15–17 areas (shipped pictures 8–40), 8–16 % ink, at most 0.15 % specks and a mean of 91 or more even on a dark
-/// table; a colour photo measured 42 % ink and 4 % specks, a screenshot and a blank page one area, a night photo a
+/// table; a colour photo measured 60 % ink and 5 % specks, a screenshot and a blank page one area, a night photo a
 /// mean of 17.
 /// </summary>
 public static class LineArtVerdict

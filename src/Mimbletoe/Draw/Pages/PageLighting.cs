@@ -52,22 +52,33 @@ public sealed class PageLighting
     {
         var smooth = BoxBlur(closedOverride ?? Closed, GridWidth, GridHeight, 2);
         var result = new byte[width * height];
+        // Columns' cells and weights once; each row then blends two grid rows.
+        var x0s = new int[width];
+        var fxs = new float[width];
+        for (var x = 0; x < width; x++)
+        {
+            var gx = Math.Clamp((x + 0.5f) / Cell - 0.5f, 0, GridWidth - 1);
+            x0s[x] = (int)gx;
+            fxs[x] = gx - x0s[x];
+        }
+        var top = new float[width];
+        var bottom = new float[width];
         for (var y = 0; y < height; y++)
         {
             var gy = Math.Clamp((y + 0.5f) / Cell - 0.5f, 0, GridHeight - 1);
             var y0 = (int)gy;
             var y1 = Math.Min(GridHeight - 1, y0 + 1);
             var fy = gy - y0;
-            for (var x = 0; x < width; x++)
-            {
-                var gx = Math.Clamp((x + 0.5f) / Cell - 0.5f, 0, GridWidth - 1);
-                var x0 = (int)gx;
-                var x1 = Math.Min(GridWidth - 1, x0 + 1);
-                var fx = gx - x0;
-                var top = smooth[y0 * GridWidth + x0] * (1 - fx) + smooth[y0 * GridWidth + x1] * fx;
-                var bottom = smooth[y1 * GridWidth + x0] * (1 - fx) + smooth[y1 * GridWidth + x1] * fx;
-                result[y * width + x] = (byte)(top * (1 - fy) + bottom * fy + 0.5f);
-            }
+            if (y == 0 || (y0 != (int)Math.Clamp((y - 0.5f) / Cell - 0.5f, 0, GridHeight - 1)))
+                for (var x = 0; x < width; x++)
+                {
+                    int x0 = x0s[x], x1 = Math.Min(GridWidth - 1, x0 + 1);
+                    var fx = fxs[x];
+                    top[x] = smooth[y0 * GridWidth + x0] * (1 - fx) + smooth[y0 * GridWidth + x1] * fx;
+                    bottom[x] = smooth[y1 * GridWidth + x0] * (1 - fx) + smooth[y1 * GridWidth + x1] * fx;
+                }
+            var row = result.AsSpan(y * width, width);
+            for (var x = 0; x < width; x++) row[x] = (byte)(top[x] + (bottom[x] - top[x]) * fy + 0.5f);
         }
         return result;
     }

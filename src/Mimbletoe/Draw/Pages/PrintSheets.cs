@@ -18,7 +18,9 @@ public static class PrintSheets
 
     /// <summary>The picture as it is now: fills, then the visible strokes and drips of each region in their drawing order.</summary>
     /// <param name="origin">World position of the picture's root (the page's centre).</param>
-    public static PrintSheet Coloured(string? svgFile, LabelledPicture picture, ShapeProgressData artwork, Vector3 origin)
+    /// <param name="stickerArt">The sticker's vector art file and its sprite (size and pivot), or null when it has none.</param>
+    public static PrintSheet Coloured(string? svgFile, LabelledPicture picture, ShapeProgressData artwork, Vector3 origin,
+        Func<StampID, (string SvgFile, Engine.Rendering.Sprite Sprite)?>? stickerArt = null)
     {
         var regions = picture.Regions;
         var colors = new Engine.Mathematics.Color[regions.Count];
@@ -48,7 +50,23 @@ public static class PrintSheets
             RegionSize = regions.Size,
             RegionColors = colors,
             Strokes = strokes.OrderBy(s => s.Order).Select(s => s.Stroke).ToList(),
+            Stickers = stickerArt == null ? [] : Stickers(artwork.StampDataList, origin, stickerArt),
         };
+    }
+
+    private static List<PrintSticker> Stickers(List<StampData> stamps, Vector3 origin, Func<StampID, (string SvgFile, Engine.Rendering.Sprite Sprite)?> art)
+    {
+        var list = new List<PrintSticker>();
+        foreach (var stamp in stamps.OrderBy(s => s.SortingOrder))
+        {
+            if (art(stamp.StampID) is not { } found) continue;
+            var centre = PictureGeometry.LocalToCanonical(new Vector2(stamp.Position.X - origin.X, stamp.Position.Y - origin.Y)) / PictureGeometry.CanonicalSize;
+            var size = found.Sprite.size * new Vector2(MathF.Abs(stamp.Scale.X), MathF.Abs(stamp.Scale.Y)) / PictureGeometry.WorldSize;
+            var q = stamp.Rotation;
+            var degrees = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * 180f / MathF.PI;
+            list.Add(new PrintSticker(found.SvgFile, centre, size, found.Sprite.pivot, degrees, stamp.TargetColor));
+        }
+        return list;
     }
 
     private static PrintStroke Stroke(List<Vector3Data> points, float width, Engine.Mathematics.Color color, int region, Vector3 origin)

@@ -50,7 +50,12 @@ public sealed class PrintingTests : IDisposable
             new Color(0f, 0f, 1f, 1f).AsGradient(), 2, 0.8f, 0.8f, false, default, default, 0,
             [new Vector3Data(-3f, 0f, 0f), new Vector3Data(3f, 0f, 0f)], []);
         parts[circle].LineDataList.Add(line);
-        var sheet = PrintSheets.Coloured(_svg, picture, new ShapeProgressData(default, parts, []), Vector3.Zero);
+        // A two-unit sticker low on the page, in the outer ring.
+        var sticker = new StampData(default, new Vector3Data(0f, -7f, 0f), new Vector3Data(1f, 1f, 1f), new QuaternionData(0, 0, 0, 1), Color.White, 5);
+        var sprite = new Engine.Rendering.Sprite(new Engine.Rendering.Texture2D(100, 100, new byte[100 * 100 * 4], "Balloon"),
+            new Engine.Mathematics.Rect(0, 0, 100, 100), new Vector2(0.5f, 0.5f), 50f);
+        var balloon = Path.Combine(AppContext.BaseDirectory, "Resources", "Stickers", "Balloon.svg");
+        var sheet = PrintSheets.Coloured(_svg, picture, new ShapeProgressData(default, parts, [sticker]), Vector3.Zero, _ => (balloon, sprite));
         return (picture, new SkiaPrintRenderer().RenderPng(sheet, 300));
     }
 
@@ -73,6 +78,9 @@ public sealed class PrintingTests : IDisposable
         // The page's centre: the stroke; a little above it, the red fill.
         Assert.Equal((0, 0, 255), Pixel(image, 1240, 1754));
         Assert.Equal((255, 0, 0), Pixel(image, 1240, 1754 - 200));
+        // Seven units below the centre, 2244 px for 24 units: the sticker's art, which the blank page lacks there.
+        var stickerArea = Enumerable.Range(-60, 120).SelectMany(dy => Enumerable.Range(-60, 120).Select(dx => Pixel(image, 1240 + dx, 1754 + 654 + dy)));
+        Assert.Contains(stickerArea, p => p != (255, 255, 255) && p != (0, 0, 0));
     }
 
     [Fact]

@@ -62,7 +62,9 @@ public sealed class OwnPageStore
     /// <exception cref="IOException">The disk is full or the folder cannot be written; nothing is left behind.</exception>
     public void WriteLineArt(OwnPageID id, byte[] png)
     {
-        Directory.CreateDirectory(Folder);
+        // The family's pages are theirs alone, like the rest of the data folder.
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(Folder);
+        else Directory.CreateDirectory(Folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         _writeFile(LineArtFile(id), png);
     }
 
@@ -156,7 +158,9 @@ public sealed class OwnPageStore
         var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temporary, options))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

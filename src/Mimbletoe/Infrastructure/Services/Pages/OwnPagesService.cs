@@ -115,7 +115,12 @@ public sealed class OwnPagesService : IOwnPagesService
                 result = import(id => known.Contains(id.Value)) with { FromFolder = fromFolder };
                 if (result is { Refusal: null, Id: { } newId, LineArtPng: { } png })
                 {
-                    try { _store.WriteLineArt(newId, png); }
+                    try
+                    {
+                        _store.WriteLineArt(newId, png);
+                        // Off the main thread too: compressing the regions and ink for the cache takes a while.
+                        if (result.Picture != null) _store.Remember(newId, result.Picture);
+                    }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
                         result = PageImport.Refused(result.Source, $"it could not be stored ({e.Message})", newId);
@@ -154,7 +159,6 @@ public sealed class OwnPagesService : IOwnPagesService
         // Should the list not reach the disk, the next start finds the line art unlisted and clears it away.
         _store.SaveList(_list);
         _pages.Add(id);
-        if (import.Picture != null) _store.Remember(id, import.Picture);
         _log.Info($"Own page '{import.Source}' added as {id} ({import.Picture?.Regions.Count} areas)");
         return import;
     }
