@@ -12,13 +12,11 @@ namespace Mimbletoe.Engine.Raylib;
 /// </summary>
 internal sealed class GpuResources : IDisposable
 {
-    private const int SweepEveryFrames = 120;
     private const int FontBakeSize = 96;
 
     private readonly List<(WeakReference<EngineTexture> Owner, GpuTexture Gpu)> _textures = new();
     private readonly List<(WeakReference<RenderTarget> Owner, GpuTarget Gpu)> _targets = new();
     private readonly Dictionary<string, Raylib_cs.Font> _fonts = new(StringComparer.Ordinal);
-    private int _frames;
 
     public unsafe Raylib_cs.Texture2D Texture(EngineTexture texture)
     {
@@ -32,11 +30,13 @@ internal sealed class GpuResources : IDisposable
             texture.BackendHandle = gpu;
             _textures.Add((new WeakReference<EngineTexture>(texture), gpu));
             gpu.Wrap = null;
+            texture.Uploaded();
         }
         else if (gpu.Version != texture.Version)
         {
             fixed (byte* pixels = texture.Pixels) RL.UpdateTexture(gpu.Texture, pixels);
             gpu.Version = texture.Version;
+            texture.Uploaded();
         }
         if (gpu.Wrap != texture.wrapMode || gpu.Filter != texture.filterMode)
         {
@@ -85,7 +85,7 @@ internal sealed class GpuResources : IDisposable
         return loaded;
     }
 
-    /// <summary>Frees released targets every frame and unreferenced textures now and then. Call outside any draw.</summary>
+    /// <summary>Frees released targets and unreferenced textures. Call outside any draw.</summary>
     public void Sweep()
     {
         for (int i = _targets.Count - 1; i >= 0; i--)
@@ -96,7 +96,6 @@ internal sealed class GpuResources : IDisposable
             if (target != null && target.BackendHandle == gpu) target.BackendHandle = null;
             _targets.RemoveAt(i);
         }
-        if (++_frames % SweepEveryFrames != 0) return;
         for (int i = _textures.Count - 1; i >= 0; i--)
         {
             if (_textures[i].Owner.TryGetTarget(out _)) continue;

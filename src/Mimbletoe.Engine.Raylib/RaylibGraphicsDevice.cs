@@ -34,6 +34,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private int _height;
     private bool _inTarget;
     private bool _frameBegun;
+    private bool _backBufferCurrent;
+    private DrawList? _lastFrame;
     private Raylib_cs.BlendMode? _blend;
     private float _edge;
 
@@ -44,6 +46,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Render(DrawList frame)
     {
+        _lastFrame = frame;
+        _backBufferCurrent = true;
         BeginFrame();
         _gpu.Sweep();
         _width = RL.GetRenderWidth();
@@ -95,6 +99,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public unsafe byte[] ReadScreenRgb(int x, int y, int width, int height)
     {
+        // After a swap the back buffer holds an older frame: draw the shown one again before reading it.
+        if (!_backBufferCurrent && _lastFrame != null) Render(_lastFrame);
         BeginFrame();
         Rlgl.DrawRenderBatchActive();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
@@ -146,6 +152,19 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         BeginFrame();
         RL.EndDrawing();
         _frameBegun = false;
+        _backBufferCurrent = false;
+    }
+
+    /// <summary>Ends a frame that drew nothing new: the shown frame stays, window events are still taken in.</summary>
+    internal void KeepShownFrame()
+    {
+        if (_frameBegun)
+        {
+            // Something began a frame without drawing (a read-back): finish it so the next one begins cleanly.
+            Rlgl.DrawRenderBatchActive();
+            _frameBegun = false;
+        }
+        RL.PollInputEvents();
     }
 
     private void DrawTriangles(DrawCommand c, bool layer)
@@ -164,7 +183,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
         // A multiplied draw fades only with colour and alpha together, which the shader does not do: keep it hard.
         var smooth = !layer && c.Material?.blend != EngineBlend.Multiply && HasEdges(c.Vertices);
-        UseShader(!layer && c.Material?.shader == "Glitter" ? _glitter : smooth ? _smooth : _plain);
+        UseShader(!layer && c.Material?.shader == Rendering.Material.GlitterShader ? _glitter : smooth ? _smooth : _plain);
         var mask = c.Mask;
         if (mask != null)
         {

@@ -28,17 +28,47 @@ internal sealed class RaylibInput : IDisposable
     private readonly MissedTaps _missedTaps = new(0);
     private XRawButtons? _rawButtons;
     private bool _rawButtonsTried;
+    private Vector2 _wheel;
+    private bool _resized;
+    private int _rawLeftChanges;
+    private Vector2 _readMouse;
+    private int _readButtons;
+    private int _readKeys;
+    private int _readTouches;
+
+    /// <summary>Keeps what one window poll reports only until the next poll (wheel turns, a resize), so several
+    /// polls between two frames lose none of it. Call after every poll.</summary>
+    public void TakeEvents()
+    {
+        _wheel += RL.GetMouseWheelMoveV();
+        _resized |= RL.IsWindowResized();
+        _rawLeftChanges += RawLeftChanges();
+    }
+
+    /// <summary>True when the window reports input the engine has not read yet.</summary>
+    public bool HasNews(ScreenInfo screen) =>
+        _pointer.HasPending || _rawLeftChanges > 0 || RL.IsFileDropped() || _wheel != Vector2.Zero || _resized || RL.GetMousePosition() != _readMouse || Buttons() != _readButtons
+        || Keys() != _readKeys || RL.GetTouchPointCount() != _readTouches
+        || RL.GetRenderWidth() != screen.width || RL.GetRenderHeight() != screen.height;
 
     public void Poll(InputState input, ScreenInfo screen)
     {
+        _readMouse = RL.GetMousePosition();
+        _readButtons = Buttons();
+        _readKeys = Keys();
+        _readTouches = RL.GetTouchPointCount();
+        _resized = false;
         input.isMobilePlatform = false;
         var scale = PixelScale(screen);
         var mouse = RL.GetMousePosition() * scale;
         input.mousePosition = new Vector2(mouse.X, screen.height - mouse.Y);
-        _missedTaps.Apply(input, RL.IsMouseButtonDown(MouseButton.Left), RawLeftChanges());
+        var rawLeftChanges = _rawLeftChanges + RawLeftChanges();
+        _rawLeftChanges = 0;
+        _missedTaps.Apply(input, RL.IsMouseButtonDown(MouseButton.Left), rawLeftChanges);
         input.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
-        input.mouseScrollDelta = RL.GetMouseWheelMoveV();
+        input.mouseScrollDelta = _wheel;
+        _wheel = Vector2.Zero;
         foreach (var (key, native) in KeyMap) input.SetKey(key, RL.IsKeyDown(native));
         PollTouches(input, screen, scale, mouse);
         _pointer.Fill(input);
@@ -86,6 +116,17 @@ internal sealed class RaylibInput : IDisposable
             if (!_seen.ContainsKey(id)) input.Touches.Add(new Touch { fingerId = id, position = pos, phase = TouchPhase.Ended });
         _touches.Clear();
         foreach (var (id, pos) in _seen) _touches[id] = pos;
+    }
+
+    private static int Buttons() =>
+        (RL.IsMouseButtonDown(MouseButton.Left) ? 1 : 0) | (RL.IsMouseButtonDown(MouseButton.Right) ? 2 : 0) | (RL.IsMouseButtonDown(MouseButton.Middle) ? 4 : 0);
+
+    private static int Keys()
+    {
+        var bits = 0;
+        for (int i = 0; i < KeyMap.Length; i++)
+            if (RL.IsKeyDown(KeyMap[i].Native)) bits |= 1 << i;
+        return bits;
     }
 
     /// <summary>Window coordinates to render pixels (they differ on high-DPI screens).</summary>

@@ -13,7 +13,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 {
     private readonly RaylibGraphicsDevice _graphics;
     private readonly RaylibInput _input = new();
-    private int _frameRate;
+    private const double InputPollSeconds = 0.003;
+
     private bool _borderless;
     private volatile bool _closed;
 
@@ -38,8 +39,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         {
             RL.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
             RL.SetExitKey(KeyboardKey.Null);
-            _frameRate = options.TargetFrameRate;
-            RL.SetTargetFPS(Math.Max(0, _frameRate));
+            // The world paces its own frames, so it can sleep while nothing changes and sample input late.
+            RL.SetTargetFPS(0);
             _graphics = new RaylibGraphicsDevice();
         }
         catch
@@ -73,15 +74,31 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         _input.Poll(input, Screen);
     }
 
-    public void Present(int targetFrameRate)
+    public void Present(bool newFrame)
     {
-        if (targetFrameRate != _frameRate)
-        {
-            _frameRate = targetFrameRate;
-            RL.SetTargetFPS(Math.Max(0, targetFrameRate));
-        }
-        _graphics.Present();
+        if (newFrame) _graphics.Present();
+        else _graphics.KeepShownFrame();
+        _input.TakeEvents();
     }
+
+    public bool Wait(double seconds, bool wakeOnInput)
+    {
+        var until = Now + seconds;
+        while (true)
+        {
+            if (wakeOnInput && (_input.HasNews(Screen) || CloseRequested)) return true;
+            var left = until - Now;
+            if (left <= 0) break;
+            SleepAtLeast(wakeOnInput ? Math.Min(left, InputPollSeconds) : left);
+            if (!wakeOnInput) break;
+            PollEvents();
+        }
+        if (!wakeOnInput) PollEvents();
+        return _input.HasNews(Screen);
+    }
+
+    // Whole milliseconds, rounded up: a sleep shorter than one would only yield, and the loop would spin.
+    private static void SleepAtLeast(double seconds) => Thread.Sleep((int)Math.Ceiling(seconds * 1000.0));
 
     public void SetFullScreen(bool fullScreen)
     {
@@ -102,6 +119,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         _graphics.Dispose();
         _input.Dispose();
         RL.CloseWindow();
+    }
+
+    private void PollEvents()
+    {
+        RL.PollInputEvents();
+        _input.TakeEvents();
     }
 
     private void UpdateScreen()

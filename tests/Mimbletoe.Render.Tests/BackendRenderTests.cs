@@ -67,6 +67,33 @@ public sealed class BackendRenderTests
         Assert.InRange(red.Count, 0.9 * 4 * 80 * 80, 1.1 * 4 * 80 * 80);
     }
 
+    [SkippableFact]
+    public void Frames_that_change_nothing_are_not_drawn_and_a_read_back_still_sees_the_shown_frame()
+    {
+        Camera? camera = null;
+        var shown = _window.Show(w =>
+        {
+            camera = MakeCamera(w);
+            var sprite = new GameObject(w, "Sprite").AddComponent<SpriteRenderer>();
+            sprite.sprite = Solid(16, (_, _) => true);
+            sprite.color = new Color(0, 0.5f, 1);
+        });
+        var world = _window.World!;
+        world.Destroy(world.FindObjectOfType<Capture>()!.gameObject);
+        world.Step();
+        var drawn = _window.Platform!.GraphicsDevice.FramesRendered;
+
+        world.Step();
+        world.Step();
+        var read = new Frame(_window.Platform.Graphics.ReadScreenRgb(0, 0, _window.Width, _window.Height), _window.Width, _window.Height);
+
+        Assert.False(world.FrameDrawn);
+        var centre = camera!.WorldToScreenPoint(new Vector3(1, -1, 0));
+        Assert.Equal(shown.At((int)centre.X, (int)centre.Y), read.At((int)centre.X, (int)centre.Y));
+        Assert.Equal(shown.Rgb, read.Rgb);
+        Assert.Equal(drawn + 1, _window.Platform.GraphicsDevice.FramesRendered);
+    }
+
     [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]

@@ -51,7 +51,7 @@ public sealed class WindowFixture : IDisposable
         Platform!.PollInput(new Engine.Input.InputState());
         Platform.Graphics.Render(list);
         var pixels = Platform.Graphics.ReadScreenRgb(0, 0, Width, Height);
-        Platform.Present(0);
+        Platform.Present(true);
         return new Frame(pixels, Width, Height);
     }
 

@@ -28,6 +28,7 @@ public sealed class ScriptedPlatform : IPlatform
         }
     }
 
-    public void Present(int targetFrameRate) => _inner.Present(targetFrameRate);
+    public void Present(bool newFrame) => _inner.Present(newFrame);
+    public bool Wait(double seconds, bool wakeOnInput) => _inner.Wait(seconds, wakeOnInput);
     public void SetFullScreen(bool fullScreen) => _inner.SetFullScreen(fullScreen);
 }

@@ -19,7 +19,9 @@ public sealed class FrameTime
     private double _startClock = double.NaN;
     private double _lastClock;
 
-    internal void Advance(double clockSeconds)
+    /// <summary>Starts a frame at <paramref name="clockSeconds"/>. After an idle wait the whole gap counts as time, as
+    /// the frames that were not drawn would have counted it, while the frame's own step stays one frame long.</summary>
+    internal void Advance(double clockSeconds, bool afterIdle = false)
     {
         if (double.IsNaN(_startClock))
         {
@@ -30,8 +32,11 @@ public sealed class FrameTime
         }
         else
         {
-            deltaTime = (float)Math.Min(Math.Max(clockSeconds - _lastClock, 0), MaximumDeltaTime);
+            var gap = Math.Max(clockSeconds - _lastClock, 0);
             _lastClock = clockSeconds;
+            var frame = targetFrameRate > 0 ? 1.0 / targetFrameRate : MaximumDeltaTime;
+            deltaTime = (float)Math.Min(gap, afterIdle ? Math.Min(frame, MaximumDeltaTime) : MaximumDeltaTime);
+            timeAsDouble += afterIdle ? gap - deltaTime : 0;
             smoothDeltaTime = frameCount <= 1 ? deltaTime : smoothDeltaTime + (deltaTime - smoothDeltaTime) * 0.2f;
             timeAsDouble += deltaTime;
             time = (float)timeAsDouble;

@@ -60,9 +60,12 @@ public sealed partial class World
     /// scene completion, render, end-of-frame sequences, destruction, present.</summary>
     public void Step()
     {
+        _frameStartedAt = Platform.Now;
+        _treeChanged = false;
         Input.BeginFrame();
         Platform.PollInput(Input);
-        Time.Advance(Platform.Now);
+        Time.Advance(_frameStartedAt, _resumingFromIdle);
+        _resumingFromIdle = false;
         Platform.Audio.Update(Time.timeAsDouble);
         EventSystem.Process();
         RunStartAndUpdate();
@@ -70,10 +73,11 @@ public sealed partial class World
         Services.Update();
         Tweens.Advance(Time.deltaTime);
         Scenes.CompletePending();
-        Platform.Graphics.Render(Renderer.BuildFrame());
+        RenderIfChanged();
         Sequences.ResumeEndOfFrame();
         FlushDestroyed();
-        Platform.Present(Time.targetFrameRate);
+        if (Scenes.TakeCompleted()) ReclaimLeftScene();
+        Platform.Present(FrameDrawn);
     }
 
     /// <summary>Longest a close may be put off by <see cref="HoldClose"/>, in frames: a hold that is never
@@ -107,6 +111,7 @@ public sealed partial class World
                 if (_closeHolds <= 0 || heldFrames++ >= MaximumCloseHoldFrames) return;
             }
             Step();
+            WaitForNextFrame();
         }
     }
 
@@ -164,6 +169,7 @@ public sealed partial class World
     public void Destroy(GameObject? obj)
     {
         if (obj == null || obj.IsDestroyed) return;
+        _treeChanged = true;
         GameObject.Walk(obj, true, go => { go.IsDestroyed = true; return true; });
         _pendingDestroy.Add(obj);
     }
@@ -229,12 +235,14 @@ public sealed partial class World
 
     internal void OnComponentAdded(Component c)
     {
+        _treeChanged = true;
         if (_buildDepth > 0) { _toWake.Add(c); return; }
         if (c.gameObject.activeInHierarchy) Wake(c);
     }
 
     internal void OnActivationChanged(GameObject go, bool active)
     {
+        _treeChanged = true;
         // The object itself is walked even when it has just become inactive; inactive descendants were already off.
         var components = new List<Component>(go.Components);
         foreach (var child in go.transform.Children)

@@ -38,6 +38,56 @@ public static class ImageOps
         return Crop(image, x, y, side, side);
     }
 
+    /// <summary>The centred square scaled down to at most <paramref name="side"/> pixels a side (see <see cref="SquareScaled"/>).</summary>
+    public static DecodedImage CentredSquareScaled(DecodedImage image, int side)
+    {
+        var (x, y, square) = CentredSquare(image.Width, image.Height);
+        return SquareScaled(image, x, y, square, side);
+    }
+
+    /// <summary>
+    /// The square at (<paramref name="x0"/>, <paramref name="y0"/>) (y from the top) scaled down to at most
+    /// <paramref name="side"/> pixels a side, each pixel the average of the source pixels it covers; a square already
+    /// that small is only cropped.
+    /// </summary>
+    public static DecodedImage SquareScaled(DecodedImage image, int x0, int y0, int square, int side)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(side, 1);
+        if (square <= side) return Crop(image, x0, y0, square, square);
+        if (x0 < 0 || y0 < 0 || x0 + square > image.Width || y0 + square > image.Height)
+            throw new ArgumentOutOfRangeException(nameof(x0), $"the square ({x0}, {y0}, {square}) is not inside {image.Width}x{image.Height}");
+        var rgba = new byte[side * side * 4];
+        var sums = new long[side * 4];
+        var counts = new int[side];
+        for (int ty = 0; ty < side; ty++)
+        {
+            Array.Clear(sums);
+            Array.Clear(counts);
+            int sy0 = y0 + (int)((long)ty * square / side), sy1 = y0 + (int)((long)(ty + 1) * square / side);
+            for (int sy = sy0; sy < sy1; sy++)
+            {
+                var row = sy * image.Width;
+                for (int tx = 0; tx < side; tx++)
+                {
+                    int sx0 = x0 + (int)((long)tx * square / side), sx1 = x0 + (int)((long)(tx + 1) * square / side);
+                    for (int sx = sx0; sx < sx1; sx++)
+                    {
+                        var p = (row + sx) * 4;
+                        sums[tx * 4] += image.Rgba[p];
+                        sums[tx * 4 + 1] += image.Rgba[p + 1];
+                        sums[tx * 4 + 2] += image.Rgba[p + 2];
+                        sums[tx * 4 + 3] += image.Rgba[p + 3];
+                    }
+                    counts[tx] += sx1 - sx0;
+                }
+            }
+            for (int tx = 0; tx < side; tx++)
+                for (int c = 0; c < 4; c++)
+                    rgba[(ty * side + tx) * 4 + c] = (byte)((sums[tx * 4 + c] + counts[tx] / 2) / counts[tx]);
+        }
+        return new DecodedImage(side, side, rgba);
+    }
+
     /// <summary>RGB to RGBA with full alpha.</summary>
     public static byte[] RgbToRgba(byte[] rgb)
     {

@@ -12,6 +12,9 @@ public sealed class PointerTracker
     private readonly Queue<(PointerPhase Phase, Vector2 Position)> _pending = new();
     private Vector2 _last;
 
+    /// <summary>True while a press or release seen in one poll with another still waits for its own frame.</summary>
+    public bool HasPending => _pending.Count > 0;
+
     public void Fill(InputState input)
     {
         input.pointer = Next(input);

@@ -38,10 +38,18 @@ public sealed class HeadlessPlatform : IPlatform
         _pointer.Fill(input);
     }
 
-    public void Present(int targetFrameRate)
+    /// <summary>Advances the clock by <see cref="FrameStep"/> whether or not a new frame was drawn.</summary>
+    public void Present(bool newFrame)
     {
         PresentCount++;
         Now += FrameStep;
+    }
+
+    /// <summary>Advances the clock by the whole wait; input is scripted, so it never cuts a wait short.</summary>
+    public bool Wait(double seconds, bool wakeOnInput)
+    {
+        Now += Math.Max(0, seconds);
+        return false;
     }
 
     public void SetFullScreen(bool fullScreen) => Screen.fullScreen = fullScreen;

@@ -99,7 +99,7 @@ public sealed class DrawList
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
 
-    /// <summary>World seconds the frame was built at, for animated shading.</summary>
+    /// <summary>World seconds for shading that moves with time, in steps of <see cref="WorldRenderer.ShadingStepsPerSecond"/>.</summary>
     public float Time { get; set; }
 
     public void Clear() => _commands.Clear();

@@ -12,6 +12,9 @@ public enum BlendMode
 /// <summary>How a renderer's pixels are shaded and blended. The backend maps the shader name to a program.</summary>
 public sealed class Material
 {
+    /// <summary>The shader whose look changes with the frame's time (twinkling highlights).</summary>
+    public const string GlitterShader = "Glitter";
+
     private string _shader;
     private Texture2D? _mainTexture;
     private Color _color = Color.White;
@@ -32,6 +35,9 @@ public sealed class Material
 
     /// <summary>Repeats of the main texture per world unit for tiled strokes.</summary>
     public float textureScale { get => _textureScale; set { _textureScale = value; Version++; } }
+
+    /// <summary>True when the shading moves with time, so a still frame under it is not still.</summary>
+    public bool ShadedOverTime => _shader == GlitterShader;
 
     /// <summary>Bumped on every change that alters what is drawn, so cached layers know to rebuild.</summary>
     public int Version { get; private set; }

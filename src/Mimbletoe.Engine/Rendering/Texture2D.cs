@@ -14,24 +14,68 @@ public enum TextureFilter
 
 /// <summary>
 /// An RGBA8 image kept on the CPU (row 0 is the top row) so hit tests and captures can read it;
-/// the backend uploads it on first use and again whenever <see cref="Version"/> changes.
+/// the backend uploads it on first use and again whenever <see cref="Version"/> changes. One that is not
+/// <see cref="readable"/> gives its CPU copy up once uploaded.
 /// </summary>
 public sealed class Texture2D
 {
+    private readonly Func<byte[]>? _source;
+    private byte[]? _pixels;
+
     public Texture2D(int width, int height, byte[]? rgba = null, string name = "")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' has size {width}x{height}");
         Width = width;
         Height = height;
-        Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException($"Texture '{name}': {Pixels.Length} bytes for {width}x{height}", nameof(rgba));
+        _pixels = rgba ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException($"Texture '{name}': {_pixels.Length} bytes for {width}x{height}", nameof(rgba));
         this.name = name;
+    }
+
+    /// <summary>A texture whose pixels are made by <paramref name="source"/> when first needed (and again after they
+    /// were given up), so what is only listed costs nothing until it is shown. Not readable unless set so.</summary>
+    public static Texture2D OnDemand(int width, int height, Func<byte[]> source, string name) => new(width, height, source, name);
+
+    private Texture2D(int width, int height, Func<byte[]> source, string name)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' has size {width}x{height}");
+        Width = width;
+        Height = height;
+        _source = source;
+        this.name = name;
+        readable = false;
     }
 
     public string name { get; set; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    /// <exception cref="InvalidOperationException">The texture is not readable and gave its pixels up.</exception>
+    /// <exception cref="InvalidDataException">The source made pixels of the wrong size.</exception>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_pixels != null) return _pixels;
+            if (_source == null) throw new InvalidOperationException($"{this} is not readable: its pixels were given up once uploaded");
+            var made = _source();
+            if (made.Length != Width * Height * 4) throw new InvalidDataException($"{this}: its source made {made.Length} bytes");
+            return _pixels = made;
+        }
+    }
+
+    /// <summary>False when nothing reads the pixels on the CPU: the backend drops them once they are on the GPU.</summary>
+    public bool readable { get; set; } = true;
+
+    /// <summary>True while the CPU copy is held.</summary>
+    public bool HoldsPixels => _pixels != null;
+
+    /// <summary>The backend has what it needs: a texture that is not readable drops its CPU copy.</summary>
+    public void Uploaded()
+    {
+        if (!readable) _pixels = null;
+    }
+
     public TextureWrap wrapMode { get; set; } = TextureWrap.Clamp;
     public TextureFilter filterMode { get; set; } = TextureFilter.Bilinear;
 

@@ -25,13 +25,22 @@ public sealed class WorldRenderer
         _drawLive = DrawLive;
     }
 
+    /// <summary>Steps per second of the time handed to shading that moves with it: a twinkle reads as one at this
+    /// rate, and a still picture with twinkles in it costs this many frames a second rather than every frame.</summary>
+    public const float ShadingStepsPerSecond = 15f;
+
+    /// <summary>The world time at which shading next changes after <paramref name="time"/>.</summary>
+    public static float NextShadingStep(float time) => (MathF.Floor(time * ShadingStepsPerSecond) + 1f) / ShadingStepsPerSecond;
+
     /// <summary>The list built by the last frame.</summary>
     public DrawList LastFrame => _frame;
 
     internal DrawList BuildFrame()
     {
         _frame.Clear();
-        _frame.Time = _world.Time.time;
+        // Cleared whether or not there is a camera: a screen without one must not keep the last one's renderers alive.
+        _items.Clear();
+        _frame.Time = MathF.Floor(_world.Time.time * ShadingStepsPerSecond) / ShadingStepsPerSecond;
         _frameIndex++;
         var camera = Camera.MainOf(_world);
         if (camera == null) _frame.ClearColor(Color.Black);
@@ -42,7 +51,6 @@ public sealed class WorldRenderer
             _frame.SetView(view);
             var density = _world.Screen.height / (2f * MathF.Max(camera.orthographicSize, 1e-6f));
             var frame = new LayerFrame(_frameIndex, density, view);
-            _items.Clear();
             var walk = 0;
             foreach (var root in _world.Roots)
                 if (!root.IsDestroyed) Collect(root, null, _items, ref walk, null);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Mimbletoe.Engine.Rendering;
 
 namespace Mimbletoe.Engine.Resources;
 
@@ -34,6 +35,9 @@ public sealed class ResourceStore
         _cache[(typeof(T), path)] = value;
         return value;
     }
+
+    /// <summary>True when <paramref name="value"/> is one of the loaded resources kept for the run.</summary>
+    public bool Holds(object value) => _cache.Values.Any(v => ReferenceEquals(v, value) || (v is Sprite s && ReferenceEquals(s.texture, value)));
 
     public bool Exists<T>(string path) where T : class => FindFile(path, ExtensionsFor(typeof(T))) != null;
 

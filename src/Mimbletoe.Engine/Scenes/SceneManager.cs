@@ -39,6 +39,22 @@ public sealed class SceneManager
         Complete(op);
     }
 
+    /// <summary>Raised with the name of the scene being left, before its objects are destroyed.</summary>
+    public event Action<string>? Leaving;
+
+    private bool _completed;
+
+    /// <summary>Whether a scene completed since the last call.</summary>
+    internal bool TakeCompleted()
+    {
+        var completed = _completed;
+        _completed = false;
+        return completed;
+    }
+
+    /// <summary>True while a load waits to complete.</summary>
+    internal bool HasPending => _pending != null;
+
     /// <summary>Frame step 6: a load requested on an earlier frame completes.</summary>
     internal void CompletePending()
     {
@@ -49,7 +65,9 @@ public sealed class SceneManager
     private void Complete(SceneLoadOperation op)
     {
         if (_pending == op) _pending = null;
+        if (ActiveSceneName.Length > 0) Leaving?.Invoke(ActiveSceneName);
         _world.DestroySceneObjects();
+        _completed = true;
         ActiveSceneName = op.SceneName;
         _world.BuildScope(() => _builders[op.SceneName](_world));
         op.isDone = true;

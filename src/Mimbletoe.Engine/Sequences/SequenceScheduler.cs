@@ -36,6 +36,28 @@ public sealed class SequenceScheduler
         foreach (var s in _running.Where(s => s.Owner.gameObject == go).ToList()) Stop(s);
     }
 
+    /// <summary>True when a running sequence resumes on the next frame whatever the clock says (a frame wait, the end
+    /// of a frame, or an awaitable polled each frame).</summary>
+    internal bool WaitsForFrames => _running.Any(s => Live(s) && s.WaitKind != SequenceWaitKind.Seconds);
+
+    /// <summary>World seconds at which the earliest waiting sequence resumes; infinity when none waits for time.</summary>
+    internal double NextResumeAt
+    {
+        get
+        {
+            var next = double.PositiveInfinity;
+            foreach (var s in _running)
+                if (Live(s) && s.WaitKind == SequenceWaitKind.Seconds) next = Math.Min(next, s.ResumeAt);
+            return next;
+        }
+    }
+
+    /// <summary>True when a sequence waits for the end of this frame (a screen capture), which needs the frame drawn.</summary>
+    internal bool WaitsForEndOfFrame => _running.Any(s => Live(s) && s.WaitKind == SequenceWaitKind.EndOfFrame);
+
+    // A sequence of a destroyed owner is dropped at its next resumption, one of an inactive owner is paused.
+    private static bool Live(Sequence s) => s.IsRunning && !s.Owner.IsDestroyed && s.Owner.gameObject.activeInHierarchy;
+
     /// <summary>Resumes sequences waiting for a frame, for seconds or for an awaitable (frame step 5).</summary>
     internal void ResumeFrameWaits() => Resume(k => k != SequenceWaitKind.EndOfFrame);
 

@@ -100,6 +100,9 @@ public sealed class TweenRunner
         _running.Remove(tween);
     }
 
+    /// <summary>True while a tween runs or waits to start.</summary>
+    internal bool IsBusy => _added.Count > 0 || _running.Any(t => t.IsPlaying);
+
     internal void Advance(float deltaTime)
     {
         foreach (var t in _running.ToArray())

@@ -1,4 +1,5 @@
 using Mimbletoe.Draw.Pictures;
+using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Engine.Resources;
@@ -13,7 +14,8 @@ public static class GameResources
     /// <summary>The picture cache lives in the data folder, so a picture is labelled once per machine and SVG version.</summary>
     public static string PictureCacheFolder(string dataFolder) => Path.Combine(dataFolder, "cache", "pictures");
 
-    public static ResourceStore Create(string resourceRoot, string dataFolder, IImageCodec codec, ISvgRasterizer svg)
+    /// <param name="log">Where a picture whose thumbnail cannot be made is reported; it then shows a blank page.</param>
+    public static ResourceStore Create(string resourceRoot, string dataFolder, IImageCodec codec, ISvgRasterizer svg, ILog? log = null)
     {
         var store = new ResourceStore(resourceRoot);
         var pictures = new PictureLibrary(svg, PictureCacheFolder(dataFolder));
@@ -22,16 +24,27 @@ public static class GameResources
             // A full-page rasterisation of 44 pictures at start-up would cost seconds and hundreds of megabytes;
             // the album only needs the cached thumbnail.
             TextureOverride = (path, file) => path.StartsWith(PicturesFolder, StringComparison.Ordinal)
-                ? ThumbnailTexture(pictures, file, path)
+                ? ThumbnailTexture(pictures, file, path, log)
                 : null,
         });
         return store;
     }
 
-    private static Texture2D ThumbnailTexture(PictureLibrary pictures, string file, string path)
+    // Listing the catalogue must not rasterise every picture: the thumbnail is made when the album first shows it.
+    private static Texture2D ThumbnailTexture(PictureLibrary pictures, string file, string path, ILog? log)
     {
-        var texture = pictures.Thumbnail(file).texture;
-        texture.name = path;
-        return texture;
+        if (!File.Exists(file)) throw new FileNotFoundException($"Picture '{file}' does not exist", file);
+        const int side = PictureGeometry.ThumbnailSize;
+        return Texture2D.OnDemand(side, side, () =>
+        {
+            try { return pictures.Thumbnail(file).texture.Pixels; }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                log?.Warn($"Picture '{path}' has no thumbnail ({e.Message}); a blank page is shown");
+                var white = new byte[side * side * 4];
+                Array.Fill(white, (byte)255);
+                return white;
+            }
+        }, path);
     }
 }

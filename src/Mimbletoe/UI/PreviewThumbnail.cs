@@ -16,9 +16,33 @@ public static class PreviewThumbnail
     /// <summary>How far a channel may differ from the screen's background and still count as background.</summary>
     public const int BackgroundTolerance = 4;
 
-    /// <summary>The sprite is that square of the decoded image: no pixels are copied.</summary>
-    public static Sprite ToSprite(DecodedImage image, (int X, int Y, int Side) square, string name) =>
-        SpriteFactory.FromImage(image, new Rect(square.X, square.Y, square.Side, square.Side), new Vector2(0.5f, 0.5f), PixelsPerUnit, name);
+    /// <summary>Pixels a side of a decoded tile: a grid tile is about 280 screen pixels, a preview a whole window.</summary>
+    public const int TileSide = 256;
+
+    /// <summary>
+    /// Decodes a stored preview straight down to a tile of its picture's square (<see cref="PictureSquare"/>). Only
+    /// the tile outlives the call, so it may run on a worker and several may run at once.
+    /// </summary>
+    /// <exception cref="ImageDecodeException">The bytes are not a readable PNG or JPEG.</exception>
+    public static Tile Decode(IImageCodec codec, byte[] bytes, string source, Color background)
+    {
+        var image = codec.Decode(bytes, source);
+        var square = PictureSquare(image, background);
+        return new Tile(ImageOps.SquareScaled(image, square.X, square.Y, square.Side, TileSide), square.Side);
+    }
+
+    /// <summary>The tile's sprite, as large in the world as the capture's square would be; its pixels leave the
+    /// managed heap once they are on the GPU.</summary>
+    public static Sprite ToSprite(Tile tile, string name)
+    {
+        var image = tile.Image;
+        var texture = new Texture2D(image.Width, image.Height, image.Rgba, name) { readable = false };
+        return new Sprite(texture, new Rect(0, 0, image.Width, image.Height), new Vector2(0.5f, 0.5f),
+            PixelsPerUnit * image.Width / tile.SourceSide, name);
+    }
+
+    /// <summary>A decoded tile and the side of the capture's square it was scaled from.</summary>
+    public readonly record struct Tile(DecodedImage Image, int SourceSide);
 
     /// <summary>
     /// The largest square, centred, of the picture's area in a capture (x from the left, y from the top): the rows and

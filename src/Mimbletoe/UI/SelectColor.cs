@@ -14,7 +14,7 @@ public class SelectColor : UIPaletteSelector<ColorPicker>
 
     public IReadOnlyList<ColorPicker> ColorPickers => Items;
 
-    // The colour re-applies its choice whenever another selector opens, open or not: that also re-tints its icon.
+    // Even with the panel shut: after a mix changed the current slot, this brings the icon to its new colour.
     protected override bool ClosesWhenAnotherOpens => true;
 
     protected override void BuildItems()

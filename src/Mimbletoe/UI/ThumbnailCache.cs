@@ -13,6 +13,8 @@ namespace Mimbletoe.UI;
 /// </summary>
 public class ThumbnailCache : Component
 {
+    private const int DecodesAtOnce = 4;
+
     private readonly Dictionary<PictureKey, Entry> _entries = new();
 
     /// <summary>
@@ -52,8 +54,7 @@ public class ThumbnailCache : Component
             if (!shown.Contains(id)) _entries.Remove(id);
 
         var missing = previews.Where(p => !Holds(p.Picture, p.Bytes)).ToArray();
-        var images = new DecodedImage?[missing.Length];
-        var squares = new (int X, int Y, int Side)[missing.Length];
+        var tiles = new PreviewThumbnail.Tile?[missing.Length];
         var errors = new string?[missing.Length];
         var replaced = missing.Select(p => p.Picture).ToHashSet();
         var budget = MaximumAlbumPixels - _entries.Where(e => !replaced.Contains(e.Key)).Sum(e => e.Value.Pixels);
@@ -71,24 +72,20 @@ public class ThumbnailCache : Component
         }
         var codec = World.Services.Images;
         var background = captureBackground;
-        Parallel.For(0, missing.Length, i =>
+        // Each decode holds a whole window's pixels until it is scaled down, so only a few run at once.
+        Parallel.For(0, missing.Length, new ParallelOptions { MaxDegreeOfParallelism = DecodesAtOnce }, i =>
         {
             if (errors[i] != null) return;
-            try
-            {
-                var image = codec.Decode(missing[i].Bytes, SourceOf(missing[i].Picture));
-                squares[i] = PreviewThumbnail.PictureSquare(image, background);
-                images[i] = image;
-            }
+            try { tiles[i] = PreviewThumbnail.Decode(codec, missing[i].Bytes, SourceOf(missing[i].Picture), background); }
             catch (ImageDecodeException e) { errors[i] = e.Message; }
         });
         for (int i = 0; i < missing.Length; i++)
         {
             var (id, bytes) = missing[i];
             Sprite? sprite = null;
-            if (images[i] is { } image)
+            if (tiles[i] is { } tile)
             {
-                sprite = PreviewThumbnail.ToSprite(image, squares[i], SourceOf(id));
+                sprite = PreviewThumbnail.ToSprite(tile, SourceOf(id));
                 Decoded++;
             }
             else

@@ -86,4 +86,23 @@ public sealed class PlayerRecordsTests : IDisposable
 
         Assert.Equal(new DateTime(2025, 12, 31, 10, 15, 30), read.DateTime);
     }
+
+    [Fact]
+    public void A_snapshot_of_the_settings_writes_the_same_document_with_every_field_and_is_not_changed_by_play()
+    {
+        var settings = new PlayerSettings { MusicOn = false, SoundOn = false, VibroOn = false, LaunchCount = 3, RateUs = true, WasScreenshot = true };
+        settings.GameStartTime.DateTime = new DateTime(2025, 1, 2, 3, 4, 5);
+        settings.PreviewShapeDictionary.Dictionary[ShapeID.Bear] = new PreviewShapeData(ShapeID.Bear, [1, 2]);
+        // A field added later must be set here, and so copied by the snapshot, or this fails.
+        var fresh = new PlayerSettings();
+        foreach (var field in typeof(PlayerSettings).GetFields())
+            Assert.False(Equals(field.GetValue(fresh), field.GetValue(settings)) && field.FieldType.IsValueType, $"{field.Name} is left at its default");
+
+        var snapshot = settings.Snapshot();
+        var written = settings.ToJson(_format);
+        settings.LaunchCount = 4;
+        settings.PreviewShapeDictionary.Dictionary[ShapeID.CatCute] = new PreviewShapeData(ShapeID.CatCute, [3]);
+
+        Assert.Equal(written, snapshot.ToJson(_format));
+    }
 }

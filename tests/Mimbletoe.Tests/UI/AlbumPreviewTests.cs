@@ -50,19 +50,23 @@ public sealed class AlbumPreviewTests
     }
 
     [Theory]
-    [InlineData(60, 60, 0, 0)]      // shown whole
-    [InlineData(40, 90, 0, 25)]     // tall: equal bands lost at top and bottom
-    [InlineData(128, 80, 24, 0)]    // the desktop window: equal bands lost at the sides
-    public void A_stored_preview_shows_as_the_centred_square_of_its_shorter_side(int width, int height, int x, int y)
+    [InlineData(60, 60)]      // shown whole
+    [InlineData(40, 90)]      // tall: equal bands lost at top and bottom
+    [InlineData(128, 80)]     // wide: equal bands lost at the sides
+    [InlineData(1280, 800)]   // the desktop window: decoded down to the tile's size
+    public void A_stored_preview_shows_as_the_centred_square_of_its_shorter_side_at_most_a_tile_large(int width, int height)
     {
         _game.Progress.AddShapeToPreview(new PreviewShapeData(ShapeID.CatCute, Capture(width, height)));
 
         var sprite = OpenFirstAlbum().ShapeUis[0].image!.sprite!;
 
         var side = Math.Min(width, height);
-        Assert.Equal(new Engine.Mathematics.Rect(x, y, side, side), sprite.rect);
+        var tile = Math.Min(side, PreviewThumbnail.TileSide);
+        Assert.Equal((tile, tile), (sprite.texture.Width, sprite.texture.Height));
+        Assert.Equal(new Engine.Mathematics.Rect(0, 0, tile, tile), sprite.rect);
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), sprite.pivot);
-        Assert.Equal(100f, sprite.pixelsPerUnit);
+        // As large in the world as the capture's square at 100 pixels a unit.
+        Assert.Equal(side / 100f, sprite.rect.width / sprite.pixelsPerUnit, 4);
         AssertAllMiddle(sprite);
     }
 
@@ -92,11 +96,14 @@ public sealed class AlbumPreviewTests
     [InlineData(-20, -20, 170, 24, 0, 80)]  // the page covers the screen: the centred square, as before
     public void A_coloured_pictures_entry_shows_the_square_of_the_picture_itself(int pageX, int pageY, int page, int x, int y, int side)
     {
-        _game.Progress.AddShapeToPreview(new PreviewShapeData(ShapeID.CatCute, ScreenCapture(128, 80, pageX, pageY, page)));
+        var capture = ScreenCapture(128, 80, pageX, pageY, page);
+        _game.Progress.AddShapeToPreview(new PreviewShapeData(ShapeID.CatCute, capture));
 
         var sprite = OpenFirstAlbum().ShapeUis[0].image!.sprite!;
 
-        Assert.Equal(new Engine.Mathematics.Rect(x, y, side, side), sprite.rect);
+        Assert.Equal(new Engine.Mathematics.Rect(0, 0, side, side), sprite.rect);
+        var square = Engine.Imaging.ImageOps.Crop(TestImages.Codec.Decode(capture), x, y, side, side);
+        Assert.Equal(square.Rgba, sprite.texture.Pixels);
     }
 
     [Theory]

@@ -2,7 +2,7 @@ using Mimbletoe.Draw.Pictures;
 
 namespace Mimbletoe.Content.Drawing;
 
-/// <summary>The one built picture a world keeps, by the SVG file it came from.</summary>
+/// <summary>The one built picture a world keeps while its drawing screen is open, by the SVG file it came from.</summary>
 public sealed class BuiltPictureSlot
 {
     private string? _file;
@@ -15,5 +15,12 @@ public sealed class BuiltPictureSlot
         _picture = build();
         _file = svgFile;
         return _picture;
+    }
+
+    /// <summary>Lets the picture go: its tens of megabytes are not kept for a visit that may not come.</summary>
+    public void Clear()
+    {
+        _picture = null;
+        _file = null;
     }
 }

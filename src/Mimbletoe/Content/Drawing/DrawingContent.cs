@@ -8,6 +8,7 @@ using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Engine.Scenes;
 using Mimbletoe.Engine.UI;
 using Mimbletoe.HistoryData;
+using Mimbletoe.Infrastructure.States;
 
 namespace Mimbletoe.Content.Drawing;
 
@@ -44,6 +45,7 @@ public static class DrawingContent
 
         var library = new PictureLibrary(world.Services.Svg, Path.Combine(world.Services.DataFolder, "cache", "pictures"));
         var slot = new BuiltPictureSlot();
+        world.Scenes.Leaving += scene => { if (scene == LoadProgressState.GameScene) slot.Clear(); };
         foreach (var shapeID in Enum.GetValues<ShapeID>())
         {
             var path = PicturePath(shapeID);

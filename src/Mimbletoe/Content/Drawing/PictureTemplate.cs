@@ -9,7 +9,7 @@ namespace Mimbletoe.Content.Drawing;
 
 /// <summary>
 /// A colouring picture built from its SVG line art when first instantiated (never at registration, so start-up
-/// stays fast). The picture last built is kept, so reopening it costs no rebuild; only one is kept because a
+/// stays fast). The picture built is kept while its drawing screen is open and let go when the screen is left: a
 /// built picture holds tens of megabytes of sprites.
 /// </summary>
 public sealed class PictureTemplate : ITemplate

@@ -91,13 +91,15 @@ public sealed class SaveDataFormat
         foreach (var (id, _) in artwork) writer.WriteNumberValue((int)id);
         writer.WriteEndArray();
         writer.WriteStartArray("_values");
-        // A few pictures at a time, so a large album is never held formatted all at once.
-        var batch = Math.Max(1, Environment.ProcessorCount);
+        // A few pictures at a time, so a large album is never held formatted all at once; half the cores, so the
+        // frames (and a software rasteriser's own threads) keep theirs while the child plays on.
+        var batch = Math.Max(1, Environment.ProcessorCount / 2);
         var formatted = new byte[batch][];
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = batch };
         for (int start = 0; start < artwork.Length; start += batch)
         {
             var count = Math.Min(batch, artwork.Length - start);
-            Parallel.For(0, count, i => formatted[i] = JsonSerializer.SerializeToUtf8Bytes(artwork[start + i].Value, Options));
+            Parallel.For(0, count, parallel, i => formatted[i] = JsonSerializer.SerializeToUtf8Bytes(artwork[start + i].Value, Options));
             for (int i = 0; i < count; i++) writer.WriteRawValue(formatted[i], skipInputValidation: true);
             writer.Flush();
         }
@@ -147,10 +149,11 @@ public sealed class SaveDataFormat
     /// entries and values that could not be read and were dropped. Null for an empty document.
     /// </summary>
     /// <exception cref="SavedDataException">The bytes are not a JSON object at all.</exception>
-    public (T? Record, int Dropped) ReadSalvaging<T>(ReadOnlySpan<byte> utf8)
+    public (T? Record, int Dropped) ReadSalvaging<T>(ReadOnlyMemory<byte> document)
         where T : class
     {
-        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        if (document.Span.StartsWith("\uFEFF"u8)) document = document[3..];
+        var utf8 = document.Span;
         if (utf8.Length == 0) return (null, 0);
         try
         {
@@ -165,18 +168,18 @@ public sealed class SaveDataFormat
         catch (Exception e) when (e is JsonException or InvalidDataException or SavedDataException)
         {
         }
-        JsonDocument document;
+        JsonDocument parsed;
         try
         {
-            document = JsonDocument.Parse(utf8.ToArray());
+            parsed = JsonDocument.Parse(document);
         }
         catch (JsonException e)
         {
             throw new SavedDataException($"The saved {typeof(T).Name} document is not JSON: {e.Message}", e);
         }
-        using (document)
+        using (parsed)
         {
-            var root = document.RootElement;
+            var root = parsed.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 throw new SavedDataException($"The saved {typeof(T).Name} document is {root.ValueKind}, not an object");
             var salvage = new DocumentSalvage(Options, _resources, _log, typeof(T).Name);

@@ -65,7 +65,8 @@ public static class RegionSprites
                     texels[y * size + x] = 0xFF000000u | grey << 16 | grey << 8 | grey;
                 }
             }
-        var texture = new Texture2D(size, size, rgba, $"{name}/Ink");
+        // Nothing reads the ink on the CPU: its 16 MB leave the heap once on the GPU.
+        var texture = new Texture2D(size, size, rgba, $"{name}/Ink") { readable = false };
         return new Sprite(texture, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), PictureGeometry.InkPixelsPerUnit, texture.name);
     }
 

@@ -29,6 +29,43 @@ public sealed class ProcessRestartTests : IDisposable
         Assert.Contains("\"LaunchCount\":2}", starts[1]);
     }
 
+    [Fact]
+    public void Killing_the_game_while_it_saves_leaves_a_whole_document_every_time()
+    {
+        var saved = 0;
+        for (int kill = 0; kill < 5; kill++)
+        {
+            using var process = Start(HeadlessGameProcess.SaveLoopArgument);
+            // Wait for a few saves, then kill at once: the loop is always in the middle of one.
+            for (int lines = 0; lines < 2 + kill; lines++)
+                if (process.StandardOutput.ReadLine() is not { } line) Assert.Fail("the saving process stopped");
+                else saved = Math.Max(saved, int.Parse(line["saved ".Length..]));
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+
+            var log = new Mimbletoe.Tests.TestSupport.RecordingLog();
+            var resources = Mimbletoe.Content.GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"),
+                Path.Combine(Path.GetTempPath(), "mimbletoe-tests-shared"), Mimbletoe.Tests.TestSupport.TestImages.Codec, Mimbletoe.Tests.TestSupport.TestImages.Svg);
+            var read = new Mimbletoe.Infrastructure.Services.SaveLoad.SaveLoadService(new Mimbletoe.Infrastructure.Services.Progress.ProgressService(),
+                new FilePreferenceStorage(_folder), new Mimbletoe.Data.Json.SaveDataFormat(resources, log), log).LoadProgress();
+
+            Assert.NotNull(read);
+            Assert.Empty(log.Lines);
+            Assert.InRange(read.AllShapesProgressData.Dictionary.Count, 1, saved + 1);
+            // The next run's first save clears what a killed one left: never more than the last kill's temporary.
+            Assert.True(Directory.GetFiles(_folder, ".Progress.*.tmp").Length <= 1);
+        }
+    }
+
+    private Process Start(params string[] arguments)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } set && File.Exists(set) ? set : "dotnet";
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "exec", typeof(HeadlessGameProcess).Assembly.Location }.Concat(arguments)) start.ArgumentList.Add(arg);
+        start.Environment[DataFolder.OverrideVariable] = _folder;
+        return Process.Start(start)!;
+    }
+
     private void RunGame(int frames)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } set && File.Exists(set) ? set : "dotnet";

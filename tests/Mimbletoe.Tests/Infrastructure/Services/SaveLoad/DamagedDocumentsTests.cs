@@ -21,12 +21,25 @@ public sealed class DamagedDocumentsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
+    // An own page's documents as the game writes them: the list of pages, and one page's artwork with its preview.
+    private static byte[] OwnDocument(string key)
+    {
+        var format = new SaveDataFormat(Resources, new RecordingLog());
+        object record = key == "OwnPages"
+            ? new Mimbletoe.Data.OwnPagesData { Pages = ["page-1", "page-2"], Removed = ["page-0"] }
+            : new Mimbletoe.Data.OwnPageProgressData("page-1", Mimbletoe.Tests.Infrastructure.SampleArtwork.Create(Mimbletoe.Data.ShapeID.Bear, seed: 3).AllShapePartData,
+                Mimbletoe.Tests.Infrastructure.SampleArtwork.Create(Mimbletoe.Data.ShapeID.Bear, seed: 3).StampDataList, [137, 80, 78, 71, 1, 2, 3]);
+        return System.Text.Encoding.UTF8.GetBytes(format.Write(record));
+    }
+
     [Theory]
     [InlineData("Progress", 300)]
     [InlineData("Settings", 300)]
+    [InlineData("OwnPage.page-1", 200)]
+    [InlineData("OwnPages", 200)]
     public void No_damaged_document_escapes_the_load_loses_its_bytes_or_takes_unbounded_memory(string key, int cases)
     {
-        var original = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Data", "Released", key));
+        var original = key.StartsWith("OwnPage", StringComparison.Ordinal) ? OwnDocument(key) : File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Data", "Released", key));
         var n = 0;
         foreach (var (damage, bytes) in DamagedVariants.Of(original, cases, seed: key.Length))
         {
@@ -38,7 +51,13 @@ public sealed class DamagedDocumentsTests : IDisposable
             var service = new SaveLoadService(records, new FilePreferenceStorage(folder), new SaveDataFormat(Resources, log), log);
             var before = GC.GetAllocatedBytesForCurrentThread();
 
-            var loaded = key == "Progress" ? (object?)service.LoadProgress() : service.LoadSettings();
+            var loaded = key switch
+            {
+                "Progress" => (object?)service.LoadProgress(),
+                "Settings" => service.LoadSettings(),
+                "OwnPages" => service.LoadDocument<Mimbletoe.Data.OwnPagesData>(key),
+                _ => service.LoadDocument<Mimbletoe.Data.OwnPageProgressData>(key),
+            };
             if (loaded is Mimbletoe.Data.PlayerProgress progress)
             {
                 foreach (var t in progress.Textures) t.sprite ??= progress.Textures.First(x => x.sprite != null).sprite;
@@ -49,6 +68,10 @@ public sealed class DamagedDocumentsTests : IDisposable
             {
                 records.Settings = settings;
                 service.SaveSettings();
+            }
+            else if (loaded != null)
+            {
+                service.SaveDocument(key, loaded);
             }
 
             Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < AllocationBound, $"case {n} ({damage}) took over {AllocationBound} bytes");

@@ -1,0 +1,90 @@
+using System.Runtime;
+using Mimbletoe.Engine.Rendering;
+
+namespace Mimbletoe.Engine.Core;
+
+/// <summary>
+/// Drawing only what changed: a frame that would look like the one on screen is not drawn, and while nothing can
+/// change without input or the clock the loop sleeps until input arrives or the next timed change is due.
+/// </summary>
+public sealed partial class World
+{
+    /// <summary>Longest sleep without a frame, so services that tick and any timer kept in a component still run.</summary>
+    public const double MaximumIdleSeconds = 0.5;
+
+    // Music streams run dry if they are not fed for long.
+    private const double AudioFeedSeconds = 0.02;
+
+    // A frame that starts this much after its beat starts a new beat rather than hurrying the next ones.
+    private const double LateFrameSeconds = 0.002;
+
+    private double _frameStartedAt;
+    private double _frameDueAt = double.NegativeInfinity;
+    private bool _resumingFromIdle;
+    private bool _treeChanged;
+    private bool _anyDrawn;
+    private ulong _shownSignature;
+    private bool _shadedOverTime;
+
+    /// <summary>True when this frame was drawn; false when the one on screen already showed it.</summary>
+    public bool FrameDrawn { get; private set; }
+
+    /// <summary>Nothing will change on its own: this frame drew nothing new, no tween plays, no sequence waits for a
+    /// frame, no scene load is pending and no object was made, shown, hidden or destroyed.</summary>
+    public bool IsStill =>
+        !FrameDrawn && !_treeChanged && !Tweens.IsBusy && !Sequences.WaitsForFrames && !Scenes.HasPending;
+
+    /// <summary>Seconds from the start of this frame until the next change the clock brings (a timed sequence, a
+    /// twinkle's next step), at most <see cref="MaximumIdleSeconds"/>.</summary>
+    public double SecondsUntilScheduledChange()
+    {
+        var seconds = Math.Min(MaximumIdleSeconds, Sequences.NextResumeAt - Time.timeAsDouble);
+        if (_shadedOverTime) seconds = Math.Min(seconds, WorldRenderer.NextShadingStep(Time.time) - Time.time);
+        return Math.Max(0, seconds);
+    }
+
+    // A scene change is when most memory turns to garbage, and it happens behind the loading curtain: collecting
+    // then hands the left scene's pixels back (and lets the backend free their GPU copies) instead of whenever the
+    // collector would next get to old objects.
+    private static void ReclaimLeftScene()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    private void RenderIfChanged()
+    {
+        var frame = Renderer.BuildFrame();
+        var signature = FrameSignature.Of(frame, Screen, out _shadedOverTime);
+        FrameDrawn = !_anyDrawn || signature != _shownSignature || Sequences.WaitsForEndOfFrame;
+        if (!FrameDrawn) return;
+        Platform.Graphics.Render(frame);
+        _shownSignature = signature;
+        _anyDrawn = true;
+    }
+
+    /// <summary>Paces to the target frame rate while things move; when still, sleeps until input or the next timed
+    /// change, so the next frame starts as soon as the input arrives.</summary>
+    private void WaitForNextFrame()
+    {
+        var fps = Time.targetFrameRate;
+        // Frames are due on a fixed beat, so sleeping in whole milliseconds does not slow the rate down.
+        var tick = Math.Max(_frameDueAt + (fps > 0 ? 1.0 / fps : 0), _frameStartedAt);
+        if (!IsStill)
+        {
+            Platform.Wait(Math.Max(0, tick - Platform.Now), wakeOnInput: false);
+            _frameDueAt = Platform.Now - tick > LateFrameSeconds ? Platform.Now : tick;
+            return;
+        }
+        var until = Math.Max(tick, _frameStartedAt + SecondsUntilScheduledChange());
+        _resumingFromIdle = true;
+        while (!Platform.CloseRequested)
+        {
+            var left = until - Platform.Now;
+            if (left <= 0) break;
+            if (Platform.Wait(Math.Min(left, AudioFeedSeconds), wakeOnInput: true)) break;
+            Platform.Audio.Update(Time.timeAsDouble);
+        }
+        _frameDueAt = Platform.Now;
+    }
+}
