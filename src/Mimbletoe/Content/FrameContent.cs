@@ -69,11 +69,12 @@ public static class FrameContent
         sign.refusedSprite = world.Resources.Load<Sprite>("Icons/PageRefused");
     }
 
-    // Bottom centre, small and in the frame's own cream and brown: meant for a parent's eye, not a child's alarm.
+    // Bottom left, small and in the frame's own cream and brown: meant for a parent's eye, not a child's alarm.
+    // Not centred: the drawing screen's zoom track runs along the bottom middle.
     private static void BuildSaveTroubleSign(World world)
     {
         var canvas = UiBuilder.Canvas(world, "SaveTroubleSign", WindowsSortingOrder + 1);
-        var sign = UiBuilder.Rect(canvas, "Note", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 36f));
+        var sign = UiBuilder.Rect(canvas, "Note", new Vector2(0f, 0f), new Vector2(10f, 10f), new Vector2(260f, 36f));
         UiBuilder.Image(sign, "UI/Panel", Color.FromHex("#fff1d6"), preserveAspect: false);
         UiBuilder.Label(UiBuilder.Stretch(sign.gameObject, "Label", 4f), "Drawings are not being saved", 18, Color.FromHex("#8a5a22"));
         sign.gameObject.SetActive(false);
