@@ -23,12 +23,16 @@ public sealed class SkiaImageCodec : IImageCodec
         Check(pixels, width, height, channels);
         // Skia's encoder at a light zlib level: a full-HD screen capture in tens of milliseconds rather than hundreds,
         // so leaving a picture never waits on the preview.
-        var rgba = channels == 4 ? pixels : ToRgba(pixels, width * height, channels);
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, channels == 4 ? SKAlphaType.Unpremul : SKAlphaType.Opaque);
+        // Grey goes in as it is: a quarter of the bytes to filter and compress (own pages' line art is 2048² grey).
+        var grey = channels == 1;
+        var rgba = channels == 4 || grey ? pixels : ToRgba(pixels, width * height, channels);
+        var info = grey
+            ? new SKImageInfo(width, height, SKColorType.Gray8, SKAlphaType.Opaque)
+            : new SKImageInfo(width, height, SKColorType.Rgba8888, channels == 4 ? SKAlphaType.Unpremul : SKAlphaType.Opaque);
         var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
         try
         {
-            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), width * 4);
+            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), grey ? width : width * 4);
             using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 2))
                 ?? throw new InvalidOperationException($"A {width}x{height} image could not be encoded as PNG");
             return data.ToArray();

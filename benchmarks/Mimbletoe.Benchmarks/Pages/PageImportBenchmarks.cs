@@ -19,7 +19,7 @@ public class PageImportBenchmarks
     private byte[] _png = [];
     private PageImporter _importer = null!;
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(Import12MpxJpeg), nameof(ToPicture12MpxJpeg), nameof(Import1MpxPng), nameof(ToPicture1MpxPng)])]
     public void Setup()
     {
         _importer = new PageImporter(new SkiaPageDecoder(), BenchmarkImages.Codec);
@@ -41,6 +41,47 @@ public class PageImportBenchmarks
 
     [Benchmark]
     public int ToPicture1MpxPng() => Sprites(_importer.FromBytes(_png, "page.png").Picture!);
+
+    private OwnPagesService _service = null!;
+    private readonly Queue<Action> _work = new();
+    private string _folder = "";
+    private int _page;
+
+    [GlobalSetup(Target = nameof(HandOverOnMainThread))]
+    public void SetupHandOver()
+    {
+        Setup();
+        _folder = Path.Combine(Path.GetTempPath(), "mimbletoe-pages-bench-" + Guid.NewGuid().ToString("N"));
+        var log = new Engine.Core.ConsoleLog();
+        var saveLoad = new Infrastructure.Services.SaveLoad.SaveLoadService(new Infrastructure.Services.Progress.ProgressService(),
+            new Engine.Storage.InMemoryPreferenceStorage(), new Data.Json.SaveDataFormat(GameResourcesForBench(), log), log);
+        _service = new OwnPagesService(new OwnPageStore(_folder, saveLoad, BenchmarkImages.Codec), _importer, log, Path.Combine(_folder, "pages"), _work.Enqueue);
+    }
+
+    [GlobalCleanup(Target = nameof(HandOverOnMainThread))]
+    public void CleanupHandOver() => Directory.Delete(_folder, recursive: true);
+
+    // The worker's part, done before the measured frame: a new page each time (a byte after the PNG's end makes it another file).
+    [IterationSetup(Target = nameof(HandOverOnMainThread))]
+    public void ImportOnWorker()
+    {
+        var file = Path.Combine(_folder, $"page{_page++}.png");
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(file, [.. _png, (byte)_page]);
+        _service.Bring([file]);
+        while (_work.TryDequeue(out var work)) work();
+    }
+
+    /// <summary>What the main thread does in the frame a finished import arrives: list it, write the list, show its thumbnail.</summary>
+    [Benchmark]
+    public int HandOverOnMainThread()
+    {
+        _service.Update();
+        return _service.Thumbnail(_service.Pages[^1]) == null ? 0 : _service.Pages.Count;
+    }
+
+    private static Engine.Resources.ResourceStore GameResourcesForBench() =>
+        Content.GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"), Path.GetTempPath(), BenchmarkImages.Codec, BenchmarkImages.Svg);
 
     private static int Sprites(LabelledPicture picture)
     {

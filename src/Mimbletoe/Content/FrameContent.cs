@@ -59,10 +59,10 @@ public static class FrameContent
         world.Scenes.Register(BootScene, BuildBoot);
     }
 
-    // Over the windows, near the top where a dropped page is easy to see.
+    // Over everything, the curtain too: pages found in the pages folder are answered while the album fades in.
     private static void BuildPageSign(World world)
     {
-        var canvas = UiBuilder.Canvas(world, "PageSign", WindowsSortingOrder + 1);
+        var canvas = UiBuilder.Canvas(world, "PageSign", CurtainSortingOrder + 1);
         var rect = UiBuilder.Rect(canvas, "Sign", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(260f, 260f));
         var sign = canvas.AddComponent<PageSign>();
         sign.image = UiBuilder.Image(rect, null);

@@ -17,15 +17,6 @@ public class ThumbnailCache : Component
 
     private readonly Dictionary<PictureKey, Entry> _entries = new();
 
-    /// <summary>
-    /// Most preview pixels an album holds decoded at once (four bytes each): a whole album of full-window captures
-    /// fits with room to spare, while previews claiming huge sizes cannot take the game's memory between them.
-    /// </summary>
-    public const long MaximumAlbumPixels = 96L * 1024 * 1024;
-
-    // What a preview whose size cannot be read in advance may come to: the codec's own bound per image.
-    private const long UnknownPreviewPixels = 64L * 1024 * 1024;
-
     /// <summary>How many previews have been decoded so far.</summary>
     public int Decoded { get; private set; }
 
@@ -56,26 +47,11 @@ public class ThumbnailCache : Component
         var missing = previews.Where(p => !Holds(p.Picture, p.Bytes)).ToArray();
         var tiles = new PreviewThumbnail.Tile?[missing.Length];
         var errors = new string?[missing.Length];
-        var replaced = missing.Select(p => p.Picture).ToHashSet();
-        var budget = MaximumAlbumPixels - _entries.Where(e => !replaced.Contains(e.Key)).Sum(e => e.Value.Pixels);
-        var pixels = new long[missing.Length];
-        for (int i = 0; i < missing.Length; i++)
-        {
-            var claimed = ImageHeader.ClaimedPixels(missing[i].Bytes, UnknownPreviewPixels);
-            if (claimed > budget)
-            {
-                errors[i] = $"The {SourceOf(missing[i].Picture)} would take the album past {MaximumAlbumPixels} decoded pixels";
-                continue;
-            }
-            budget -= claimed;
-            pixels[i] = claimed;
-        }
         var codec = World.Services.Images;
         var background = captureBackground;
         // Each decode holds a whole window's pixels until it is scaled down, so only a few run at once.
         Parallel.For(0, missing.Length, new ParallelOptions { MaxDegreeOfParallelism = DecodesAtOnce }, i =>
         {
-            if (errors[i] != null) return;
             try { tiles[i] = PreviewThumbnail.Decode(codec, missing[i].Bytes, SourceOf(missing[i].Picture), background); }
             catch (ImageDecodeException e) { errors[i] = e.Message; }
         });
@@ -92,7 +68,7 @@ public class ThumbnailCache : Component
             {
                 World.Log.Warn($"{errors[i]}; the blank picture is shown");
             }
-            _entries[id] = new Entry(bytes, sprite, sprite == null ? 0 : pixels[i]);
+            _entries[id] = new Entry(bytes, sprite);
         }
     }
 
@@ -107,5 +83,5 @@ public class ThumbnailCache : Component
 
     private static string SourceOf(PictureKey picture) => $"preview of {picture}";
 
-    private readonly record struct Entry(byte[] Bytes, Sprite? Sprite, long Pixels);
+    private readonly record struct Entry(byte[] Bytes, Sprite? Sprite);
 }

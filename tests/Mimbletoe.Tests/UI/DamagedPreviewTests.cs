@@ -33,25 +33,4 @@ public sealed class DamagedPreviewTests
             if (sprite == null) Assert.Contains(game.Log.Warnings, w => w.Contains("the blank picture is shown"));
         }
     }
-
-    [Fact]
-    public void An_album_decodes_a_whole_set_of_full_window_previews_but_not_previews_claiming_huge_sizes_beyond_its_bound()
-    {
-        var game = new GameWorld();
-        var cache = ThumbnailCache.Of(game.World);
-        var window = TestImages.Codec.EncodePng(new byte[1280 * 800 * 3], 1280, 800, 3);
-        var pictures = Enum.GetValues<ShapeID>().Take(18).ToList();
-
-        cache.Prepare(pictures.Select(id => (PictureKey.Shipped(id), window)).ToList());
-        Assert.All(pictures, id => Assert.NotNull(cache.For(id, window)));
-
-        // Each claims 16384 × 4096 pixels: within the codec's bound for one image, not for eight.
-        var huge = (byte[])window.Clone();
-        huge[16] = 0; huge[17] = 0; huge[18] = 0x40; huge[19] = 0; huge[20] = 0; huge[21] = 0; huge[22] = 0x10; huge[23] = 0;
-        var decodedBefore = cache.Decoded;
-        cache.Prepare(pictures.Take(8).Select(id => (PictureKey.Shipped(id), huge)).ToList());
-
-        Assert.Equal(7, game.Log.Warnings.Count(w => w.Contains("past") && w.Contains("decoded pixels")));
-        Assert.True(cache.Decoded - decodedBefore <= 1);
-    }
 }
