@@ -29,6 +29,15 @@ public class Transform
 
     public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? gameObject.World.RootIndexOf(gameObject);
 
+    /// <summary>Moves this child to <paramref name="index"/> among its parent's children (clamped to the list).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) throw new InvalidOperationException($"'{gameObject.name}' has no parent to order it among");
+        parent._children.Remove(this);
+        parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
+        _version++;
+    }
+
     public void SetAsLastSibling()
     {
         if (parent != null)

@@ -86,12 +86,15 @@ public class AlbumPanel : Component
         if (import.Refusal == null) AddOwnPagesEntry();
     }
 
-    // After the catalogue's albums, so their numbers stay their places in the catalogue.
+    // Not one of the catalogue's albums, so their numbers stay their places in the catalogue; shown before the
+    // first album still to come, so a parent need not scroll past the placeholders to find it.
     private void AddOwnPagesEntry()
     {
         if (_ownPagesEntry != null || _ownPages == null || _ownPages.Pages.Count == 0 || content == null || albumUITemplate == null) return;
         var entry = World.Instantiate(albumUITemplate, content.transform).GetComponent<AlbumUI>()
             ?? throw new InvalidOperationException($"Album entry template '{albumUITemplate}' has no {nameof(AlbumUI)}");
+        var firstToCome = _albumUis.FindIndex(a => a.soonText?.gameObject.activeSelf == true);
+        if (firstToCome >= 0) entry.transform.SetSiblingIndex(_albumUis[firstToCome].transform.GetSiblingIndex());
         _ownPagesEntry = entry;
         entry.image?.gameObject.SetActive(true);
         entry.soonText?.gameObject.SetActive(false);

@@ -44,6 +44,8 @@ public sealed class MyPagesAlbumTests : IDisposable
         DropOnWindow(_pages.Drop("page.png", PageFiles.GoodPng()));
 
         Assert.NotNull(album.OwnPagesEntry);
+        var ownAt = album.OwnPagesEntry!.transform.GetSiblingIndex();
+        Assert.All(album.AlbumUis, a => Assert.Equal(a.soonText!.gameObject.activeSelf, a.transform.GetSiblingIndex() > ownAt));
         var sign = _game.Single<PageSign>();
         Assert.True(sign.IsShowing);
         Assert.False(sign.ShowsRefusal);
