@@ -5,6 +5,7 @@ using Mimbletoe.Infrastructure.States;
 
 namespace Mimbletoe.Tests.UI;
 
+[Collection(ScreenCollection.Name)]
 public sealed class OwnPageScreenTests : IDisposable
 {
     private readonly ScreenFixture _f = ScreenFixture.OnOwnPage();

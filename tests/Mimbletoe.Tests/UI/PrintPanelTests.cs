@@ -5,6 +5,7 @@ using Mimbletoe.UI;
 
 namespace Mimbletoe.Tests.UI;
 
+[Collection(ScreenCollection.Name)]
 public sealed class PrintPanelTests : IDisposable
 {
     private readonly ScreenFixture _f = new();
