@@ -51,8 +51,10 @@ public class PageSign : Component
     // The user-interface root, and this sign with it, may be built before the own pages' service is registered.
     private void Connect()
     {
-        if (_ownPages != null) return;
-        _ownPages = AllServices.Container.Single<IOwnPagesService>();
+        var current = AllServices.Container.Single<IOwnPagesService>();
+        if (ReferenceEquals(current, _ownPages)) return;
+        if (_ownPages != null) _ownPages.Brought -= Show;
+        _ownPages = current;
         if (_ownPages != null) _ownPages.Brought += Show;
     }
 

@@ -8,6 +8,7 @@ using Mimbletoe.UI;
 
 namespace Mimbletoe.Tests.UI;
 
+[Collection(ServiceContainerCollection.Name)]
 public sealed class MyPagesAlbumTests : IDisposable
 {
     private readonly GameWorld _game = new();
@@ -73,6 +74,7 @@ public sealed class MyPagesAlbumTests : IDisposable
     public void Removing_a_page_from_my_pages_needs_the_parental_gate()
     {
         DropOnWindow(_pages.Drop("page.png", PageFiles.GoodPng()));
+        Assert.True(_ownPages.Pages.Count == 1, string.Join(" | ", _game.Log.Lines));
         var album = _game.LoadAlbum();
         // The entry sits past the shipped albums, out of the window until the list is scrolled.
         album.OwnPagesEntry!.button!.onClick.Invoke();

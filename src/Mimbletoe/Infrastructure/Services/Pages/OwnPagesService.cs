@@ -28,7 +28,6 @@ public sealed class OwnPagesService : IOwnPagesService
     private readonly ConcurrentQueue<PageImport> _done = new();
     private readonly HashSet<OwnPageID> _inFlight = new();
     private readonly HashSet<(string, long, DateTime)> _seenInFolder = new();
-    private readonly BuiltPictureSlot _slot = new();
     private readonly Dictionary<OwnPageID, Sprite> _thumbnails = new();
     private readonly Dictionary<OwnPageID, OwnPageProgressData> _artworks = new();
     private readonly Action<Action> _runInBackground;
@@ -163,8 +162,9 @@ public sealed class OwnPagesService : IOwnPagesService
         return import;
     }
 
+    // A slot of its own that nothing keeps: the built page goes with the drawing screen, as a shipped picture's does.
     public ITemplate Picture(OwnPageID id) =>
-        new PictureTemplate($"OwnPage/{id}", _store.LineArtFile(id), () => Build(id), _slot);
+        new PictureTemplate($"OwnPage/{id}", _store.LineArtFile(id), () => Build(id), new BuiltPictureSlot());
 
     private BuiltPicture Build(OwnPageID id)
     {
