@@ -26,6 +26,12 @@ public sealed partial class World
     private ulong _shownSignature;
     private bool _shadedOverTime;
 
+    private volatile bool _frameRequested;
+
+    /// <summary>Ends the next (or the current) idle sleep within a few milliseconds, so a frame runs; safe from any
+    /// thread, for a worker whose finished result the main thread takes up in its next frame.</summary>
+    public void RequestFrame() => _frameRequested = true;
+
     /// <summary>True when this frame was drawn; false when the one on screen already showed it.</summary>
     public bool FrameDrawn { get; private set; }
 
@@ -81,10 +87,11 @@ public sealed partial class World
         while (!Platform.CloseRequested)
         {
             var left = until - Platform.Now;
-            if (left <= 0) break;
+            if (left <= 0 || _frameRequested) break;
             if (Platform.Wait(Math.Min(left, AudioFeedSeconds), wakeOnInput: true)) break;
             Platform.Audio.Update(Time.timeAsDouble);
         }
+        _frameRequested = false;
         _frameDueAt = Platform.Now;
     }
 }

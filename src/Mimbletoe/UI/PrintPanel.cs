@@ -91,6 +91,7 @@ public class PrintPanel : Component
         }
         var file = Path.Combine(services.DataFolder, "print", "page.png");
         _printing++;
+        var world = World;
         runInBackground(() =>
         {
             try
@@ -104,6 +105,7 @@ public class PrintPanel : Component
             {
                 _done.Enqueue((false, $"the page could not be made ({e.GetType().Name}: {e.Message})"));
             }
+            world.RequestFrame();
         });
     }
 

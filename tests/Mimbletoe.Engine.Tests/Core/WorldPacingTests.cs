@@ -132,4 +132,33 @@ public class WorldPacingTests
 
         Assert.InRange(f.Graphics.FramesRendered - drawn, (int)WorldRenderer.ShadingStepsPerSecond - 1, (int)WorldRenderer.ShadingStepsPerSecond + 1);
     }
+
+    [Fact]
+    public void A_worker_asking_for_a_frame_ends_the_idle_sleep_at_once()
+    {
+        var f = new RenderingFixture();
+        f.SpriteObject(null, 0);
+        var frames = new List<double>();
+        new GameObject(f.World).AddComponent(new EachFrame(() =>
+        {
+            frames.Add(f.Platform.Now);
+            if (frames.Count == 5)
+            {
+                var worker = new Thread(f.World.RequestFrame);
+                worker.Start();
+                worker.Join();
+            }
+            if (frames.Count == 6) f.Platform.CloseRequested = true;
+        }));
+
+        f.World.Run();
+
+        Assert.True(frames[4] - frames[3] >= World.MaximumIdleSeconds - 1e-6, "the loop was not sleeping before the request");
+        Assert.InRange(frames[5] - frames[4], 0, 0.03);
+    }
+
+    private sealed class EachFrame(Action update) : Component
+    {
+        protected internal override void Update() => update();
+    }
 }

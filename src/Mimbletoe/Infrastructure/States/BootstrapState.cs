@@ -74,7 +74,7 @@ public class BootstrapState : IState
         if (!services.HasImageBackend) return;
         var store = new OwnPageStore(services.DataFolder, _allServices.Single<ISaveLoadService>(), services.Images);
         _allServices.RegisterSingle<IOwnPagesService>(new OwnPagesService(store, new PageImporter(services.Pages, services.Images), world.Log,
-            Path.Combine(services.DataFolder, OwnPagesService.PagesFolderName)));
+            Path.Combine(services.DataFolder, OwnPagesService.PagesFolderName), resultReady: world.RequestFrame));
     }
 
     private void RegisterStaticDataService(World world)

@@ -26,6 +26,7 @@ public sealed class OwnPagesService : IOwnPagesService
     private readonly OwnPagesData _list;
     private readonly List<OwnPageID> _pages = new();
     private readonly ConcurrentQueue<PageImport> _done = new();
+    private readonly Action? _resultReady;
     private readonly HashSet<OwnPageID> _inFlight = new();
     private readonly HashSet<(string, long, DateTime)> _seenInFolder = new();
     private readonly Dictionary<OwnPageID, Sprite> _thumbnails = new();
@@ -36,8 +37,11 @@ public sealed class OwnPagesService : IOwnPagesService
 
     /// <param name="pagesFolder">Where a parent may copy pages to be taken in.</param>
     /// <param name="runInBackground">Runs an import's work; by default one after another on the thread pool (tests run it at once).</param>
-    public OwnPagesService(OwnPageStore store, PageImporter importer, ILog log, string pagesFolder, Action<Action>? runInBackground = null)
+    /// <param name="resultReady">Called on the worker when an import is done, so an idle loop wakes to take it up.</param>
+    public OwnPagesService(OwnPageStore store, PageImporter importer, ILog log, string pagesFolder, Action<Action>? runInBackground = null,
+        Action? resultReady = null)
     {
+        _resultReady = resultReady;
         _runInBackground = runInBackground ?? (work => _worker = _worker.ContinueWith(_ => work(), TaskScheduler.Default));
         _store = store;
         _importer = importer;
@@ -132,6 +136,7 @@ public sealed class OwnPagesService : IOwnPagesService
                 result = PageImport.Refused("page", $"reading it failed ({e.GetType().Name}: {e.Message})");
             }
             _done.Enqueue(result);
+            _resultReady?.Invoke();
         });
     }
 
