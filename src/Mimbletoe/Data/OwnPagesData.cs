@@ -8,4 +8,7 @@ public sealed class OwnPagesData
 
     /// <summary>Pages a parent removed; the same file left in the pages folder is not taken in again.</summary>
     public List<string> Removed = new();
+
+    /// <summary>Files in the pages folder that are not line art; passed over at later starts without a sign.</summary>
+    public List<string> Refused = new();
 }

@@ -40,7 +40,7 @@ public sealed class OwnPageStore
 
     /// <summary>Writes a copy, so the list can go on changing while the writer works.</summary>
     public void SaveList(OwnPagesData list) =>
-        _documents.SaveDocument(ListKey, new OwnPagesData { Pages = list.Pages.ToList(), Removed = list.Removed.ToList() });
+        _documents.SaveDocument(ListKey, new OwnPagesData { Pages = list.Pages.ToList(), Removed = list.Removed.ToList(), Refused = list.Refused.ToList() });
 
     public OwnPageProgressData? LoadArtwork(OwnPageID id) =>
         _documents.LoadDocument<OwnPageProgressData>(ArtworkKey(id)) is { } artwork && artwork.PageID == id.Value ? artwork : null;

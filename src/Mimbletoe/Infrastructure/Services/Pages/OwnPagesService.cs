@@ -109,7 +109,7 @@ public sealed class OwnPagesService : IOwnPagesService
     private void Start(Func<Func<OwnPageID, bool>, PageImport> import, bool fromFolder = false)
     {
         _pending++;
-        var known = _pages.Select(p => p.Value).Concat(fromFolder ? _list.Removed : []).ToHashSet();
+        var known = _pages.Select(p => p.Value).Concat(fromFolder ? _list.Removed.Concat(_list.Refused) : []).ToHashSet();
         _runInBackground(() =>
         {
             PageImport result;
@@ -146,6 +146,12 @@ public sealed class OwnPagesService : IOwnPagesService
         if (import.Refusal != null)
         {
             _log.Warn($"Own page '{import.Source}' refused: {import.Refusal}");
+            // A file left in the pages folder would otherwise be refused, with its sign, at every start.
+            if (import is { FromFolder: true, Id: { } refused } && !_list.Refused.Contains(refused.Value))
+            {
+                _list.Refused.Add(refused.Value);
+                _store.SaveList(_list);
+            }
             return import;
         }
         var id = import.Id!.Value;

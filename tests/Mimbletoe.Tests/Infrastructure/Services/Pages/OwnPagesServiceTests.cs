@@ -156,7 +156,7 @@ public sealed class OwnPagesServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_pages_folder_is_read_once_a_run_so_a_refused_file_is_not_refused_at_every_album_visit()
+    public void A_refused_file_in_the_pages_folder_is_refused_once_not_at_every_album_visit_or_start()
     {
         Directory.CreateDirectory(_f.PagesFolder);
         File.WriteAllBytes(Path.Combine(_f.PagesFolder, "notes.txt"), Encoding.UTF8.GetBytes("not a page"));
@@ -171,6 +171,13 @@ public sealed class OwnPagesServiceTests : IDisposable
 
         Assert.Equal(2, brought.Count);
         Assert.Single(service.Pages);
+
+        var restarted = _f.Start();
+        var broughtAfterRestart = Collect(restarted);
+        restarted.ScanPagesFolder();
+        restarted.Update();
+        Assert.Empty(broughtAfterRestart);
+        Assert.Single(restarted.Pages);
     }
 
     [Fact]
