@@ -50,6 +50,7 @@ public sealed class SkiaPrintRenderer : IPrintRenderer
             var c = region >= 0 && region < sheet.RegionColors.Count ? sheet.RegionColors[region] : Mathematics.Color.White;
             fills[i] = Pack(c);
         }
+        FillUnderInk(fills, labels, size);
         var page = SKRect.Create(0, 0, 1, 1);
         using (var image = Image(fills, size)) canvas.DrawImage(image, page, Linear);
 
@@ -61,6 +62,36 @@ public sealed class SkiaPrintRenderer : IPrintRenderer
             using (var paint = new SKPaint { BlendMode = SKBlendMode.DstIn })
                 canvas.DrawImage(mask, page, Linear, paint);
             canvas.Restore();
+        }
+    }
+
+    // The raster's ink is wider than the vector line drawn over it; left white, it shows as a thin white seam
+    // between a fill and its outline. Each ink pixel takes the fill of the nearest region instead.
+    private static void FillUnderInk(uint[] fills, ushort[] labels, int size)
+    {
+        var reached = new bool[fills.Length];
+        var queue = new Queue<int>();
+        for (var i = 0; i < fills.Length; i++)
+        {
+            if (labels[i] == 0) continue;
+            reached[i] = true;
+            queue.Enqueue(i);
+        }
+        while (queue.TryDequeue(out var i))
+        {
+            int x = i % size, y = i / size;
+            if (x > 0) Reach(i - 1);
+            if (x < size - 1) Reach(i + 1);
+            if (y > 0) Reach(i - size);
+            if (y < size - 1) Reach(i + size);
+
+            void Reach(int n)
+            {
+                if (reached[n]) return;
+                reached[n] = true;
+                fills[n] = fills[i];
+                queue.Enqueue(n);
+            }
         }
     }
 

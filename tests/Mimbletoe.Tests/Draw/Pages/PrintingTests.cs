@@ -84,6 +84,18 @@ public sealed class PrintingTests : IDisposable
     }
 
     [Fact]
+    public void A_fill_reaches_its_outline_with_no_white_seam_between_them()
+    {
+        var (_, png) = PrintColoured();
+        var image = TestImages.Codec.Decode(png);
+
+        // Up from inside the red circle until its outline: red fading into black, never paper between them.
+        var column = Enumerable.Range(0, 1600).Select(dy => Pixel(image, 1240, 1754 - 200 - dy)).TakeWhile(p => p.R > 40).ToArray();
+        Assert.True(column.Length < 1600, "the circle's outline was not reached");
+        Assert.DoesNotContain(column, p => p.G > 60);
+    }
+
+    [Fact]
     public void The_blank_pages_lines_are_drawn_from_the_vectors_so_an_edge_is_sharp_at_300_dpi()
     {
         var picture = PictureLibrary.LabelUncached(TestImages.Svg, _svg);
