@@ -91,7 +91,7 @@ public class DesktopNotificationsTests
     {
         var file = NewFile();
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        if (!SpecialFiles.MakeFifo(file)) return;
+        if (!Fifos.MakeFifo(file)) return;
 
         var n = new DesktopNotifications(file, new ConsoleLog());
 

@@ -168,7 +168,7 @@ public sealed class FilePreferenceStorageTests : IDisposable
     {
         var storage = new FilePreferenceStorage(DataDir);
         storage.SetString("Other", "kept");
-        if (!SpecialFiles.MakeFifo(storage.FileFor("Progress"))) return;
+        if (!Fifos.MakeFifo(storage.FileFor("Progress"))) return;
 
         Assert.Empty(storage.GetBytes("Progress")!);
         Assert.Equal("", storage.GetString("Progress"));

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 
-namespace Mimbletoe.Tests.TestSupport;
+namespace Mimbletoe.Engine.Tests;
 
 /// <summary>Files that are not plain files, as a damaged or tampered data folder may hold.</summary>
-public static class SpecialFilesForGame
+public static class Fifos
 {
     /// <summary>Makes a named pipe at <paramref name="path"/>; false where the system has none.</summary>
     public static bool MakeFifo(string path)

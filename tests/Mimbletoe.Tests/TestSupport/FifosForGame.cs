@@ -1,9 +1,9 @@
 using System.Diagnostics;
 
-namespace Mimbletoe.Engine.Tests;
+namespace Mimbletoe.Tests.TestSupport;
 
 /// <summary>Files that are not plain files, as a damaged or tampered data folder may hold.</summary>
-public static class SpecialFiles
+public static class FifosForGame
 {
     /// <summary>Makes a named pipe at <paramref name="path"/>; false where the system has none.</summary>
     public static bool MakeFifo(string path)
