@@ -49,13 +49,19 @@ public sealed partial class World
         return Math.Max(0, seconds);
     }
 
+    private bool _reclaimNextFrame;
+
     // A scene change is when most memory turns to garbage, and it happens behind the loading curtain: collecting
     // then hands the left scene's pixels back (and lets the backend free their GPU copies) instead of whenever the
-    // collector would next get to old objects.
-    private static void ReclaimLeftScene()
+    // collector would next get to old objects. The frame after is collected too: that is when a loader's callback
+    // builds what the new scene shows (a picture from its line art), and the build's temporaries are garbage once
+    // its textures went up at that frame's render. Aggressive, so the freed pages go back to the system.
+    private void ReclaimAfterSceneChange(bool completed)
     {
+        if (!completed && !_reclaimNextFrame) return;
+        _reclaimNextFrame = completed;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void RenderIfChanged()

@@ -76,7 +76,7 @@ public sealed partial class World
         RenderIfChanged();
         Sequences.ResumeEndOfFrame();
         FlushDestroyed();
-        if (Scenes.TakeCompleted()) ReclaimLeftScene();
+        ReclaimAfterSceneChange(Scenes.TakeCompleted());
         Platform.Present(FrameDrawn);
     }
 

@@ -1,4 +1,5 @@
 using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Scenes;
 
 namespace Mimbletoe.Engine.Tests.Scenes;
 
@@ -38,5 +39,45 @@ public class SceneManagerTests
         var (world, _) = TestWorld.Create();
         var e = Assert.Throws<KeyNotFoundException>(() => world.Instantiate("Prefabs/Missing"));
         Assert.Contains("Prefabs/Missing", e.Message);
+    }
+
+    [Fact]
+    public void What_a_left_scene_held_and_what_the_next_frame_built_with_are_collected_by_the_end_of_those_frames()
+    {
+        var (world, _) = TestWorld.Create();
+        var left = new WeakReference(null);
+        world.Scenes.Register("A", w => left.Target = new GameObject(w, "fromA").AddComponent<Holder>().Held = new byte[1 << 20]);
+        world.Scenes.Register("B", w => _ = new GameObject(w, "fromB"));
+        world.Scenes.LoadScene("A");
+        world.Step();
+        var builder = new GameObject(world, "builder").AddComponent<BuilderAfterLoad>();
+        world.DontDestroyOnLoad(builder.gameObject);
+
+        builder.Load = world.Scenes.LoadSceneAsync("B");
+        world.Step();
+        Assert.False(left.IsAlive);
+        Assert.Null(builder.Temporary);
+
+        world.Step();
+        Assert.NotNull(builder.Temporary);
+        Assert.False(builder.Temporary!.IsAlive);
+    }
+
+    private sealed class Holder : Component
+    {
+        public byte[]? Held;
+    }
+
+    // Builds like a loader's callback: on the first frame that sees the load done, with a large temporary.
+    private sealed class BuilderAfterLoad : Component
+    {
+        public SceneLoadOperation? Load;
+        public WeakReference? Temporary;
+
+        protected internal override void Update()
+        {
+            if (Load is not { isDone: true } || Temporary != null) return;
+            Temporary = new WeakReference(new byte[4 << 20]);
+        }
     }
 }
