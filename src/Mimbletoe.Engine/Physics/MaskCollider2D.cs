@@ -5,7 +5,8 @@ using Mimbletoe.Engine.Rendering;
 namespace Mimbletoe.Engine.Physics;
 
 /// <summary>
-/// A pixel-exact hit area: a point is inside where the sprite's alpha is at least one half (128 of 255).
+/// A pixel-exact hit area: a point is inside where the sprite's alpha is at least one half (128 of 255), or inside
+/// the sprite's <see cref="Sprite.shape"/> when it has one.
 /// The sprite is <see cref="sprite"/> when set, else the one shown by an <see cref="ISpriteSource"/> on the object.
 /// </summary>
 public sealed class MaskCollider2D : Collider2D
@@ -29,7 +30,7 @@ public sealed class MaskCollider2D : Collider2D
     }
 
     protected override bool ContainsLocal(Vector2 local) =>
-        EffectiveSprite is Sprite s && s.AlphaAtLocal(local - offset) >= AlphaThreshold;
+        EffectiveSprite is Sprite s && s.InsideAtLocal(local - offset, AlphaThreshold);
 
     protected override float SampleStep => EffectiveSprite is Sprite s ? 0.5f / s.pixelsPerUnit : 0f;
 }

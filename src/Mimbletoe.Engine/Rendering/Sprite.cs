@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Mathematics;
 
 namespace Mimbletoe.Engine.Rendering;
@@ -37,16 +38,30 @@ public sealed class Sprite
     /// <summary>The local-space rectangle the sprite covers (pivot at the origin).</summary>
     public Rect bounds => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
+    /// <summary>
+    /// Which texels of <see cref="texture"/> are inside the sprite's shape, for hit tests that must go on after the
+    /// texture gave its CPU copy up; null reads the shape from the texture's alpha.
+    /// </summary>
+    public PixelMask? shape { get; set; }
+
     /// <summary>Alpha 0..255 at a point in the sprite's local space; 0 outside.</summary>
-    public byte AlphaAtLocal(Vector2 local)
+    public byte AlphaAtLocal(Vector2 local) => TexelAtLocal(local) is var (x, y) ? texture.AlphaAt(x, y) : (byte)0;
+
+    /// <summary>Whether a point in the sprite's local space is inside its <see cref="shape"/>, or, without one,
+    /// where its alpha is at least <paramref name="alphaThreshold"/>.</summary>
+    public bool InsideAtLocal(Vector2 local, byte alphaThreshold)
+    {
+        if (TexelAtLocal(local) is not var (x, y)) return false;
+        return shape is { } mask ? mask[x, y] : texture.AlphaAt(x, y) >= alphaThreshold;
+    }
+
+    private (int X, int Y)? TexelAtLocal(Vector2 local)
     {
         var b = bounds;
         var u = (local.X - b.x) / b.width;
         var v = (local.Y - b.y) / b.height;
-        if (u < 0 || v < 0 || u >= 1 || v >= 1) return 0;
-        var px = (int)(rect.x + u * rect.width);
-        var py = (int)(rect.y + (1f - v) * rect.height);
-        return texture.AlphaAt(px, py);
+        if (u < 0 || v < 0 || u >= 1 || v >= 1) return null;
+        return ((int)(rect.x + u * rect.width), (int)(rect.y + (1f - v) * rect.height));
     }
 
     public override string ToString() => $"Sprite '{name}'";

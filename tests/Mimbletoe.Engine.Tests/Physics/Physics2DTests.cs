@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mimbletoe.Engine.Core;
+using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Mathematics;
 using Mimbletoe.Engine.Physics;
 using Mimbletoe.Engine.Platform;
@@ -95,6 +96,25 @@ public class Physics2DTests
         shown.AddComponent<ShownSprite>().sprite = ColumnsSprite();
         var mask = shown.AddComponent<MaskCollider2D>();
         Assert.Equal(inside, _world.Physics.OverlapPoint(new Vector2(100f + x, -0.5f)) == mask);
+    }
+
+    [Theory]
+    [InlineData(-1.5f, false)]
+    [InlineData(-0.5f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(1.5f, true)]
+    [InlineData(2.5f, false)]  // outside the sprite
+    public void A_sprite_with_a_shape_is_hit_by_its_shape_and_still_once_its_pixels_were_given_up(float x, bool inside)
+    {
+        var sprite = ColumnsSprite();
+        // The opposite of its alpha, so the answer shows which one was read.
+        sprite.shape = new PixelMask(4, 2, [0, 1, 0, 1, 0, 1, 0, 1]);
+        sprite.texture.readable = false;
+        sprite.texture.Uploaded();
+        var collider = new GameObject(_world, "shaped").AddComponent<MaskCollider2D>();
+        collider.sprite = sprite;
+
+        Assert.Equal(inside, collider.OverlapPoint(new Vector2(x, 0.5f)));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mimbletoe.Draw.Pictures;
+using Mimbletoe.Engine.Physics;
 using Mimbletoe.Tests.TestSupport;
 
 namespace Mimbletoe.Tests.Draw.Pictures;
@@ -62,6 +63,25 @@ public sealed class RegionSpritesTests : IDisposable
                 if (pixels[p + 3] == 255) Assert.True(pixels[p] == 255 && pixels[p + 1] == 255 && pixels[p + 2] == 255);
             }
             Assert.Equal(PictureGeometry.CanonicalPixelsPerUnit, sprite.pixelsPerUnit);
+        }
+    }
+
+    [Fact]
+    public void A_region_keeps_its_hit_shape_once_its_pixels_went_to_the_GPU()
+    {
+        var picture = new PictureLibrary(TestImages.Svg, null).Build(_svg.Picture("TwoTouching", SvgFixtures.TwoTouching));
+
+        foreach (var (sprite, region) in picture.RegionSprites.Zip(picture.Regions.Regions))
+        {
+            var texture = sprite.texture;
+            var pixels = texture.Pixels;
+            for (var y = 0; y < texture.Height; y++)
+                for (var x = 0; x < texture.Width; x++)
+                    Assert.Equal(pixels[(y * texture.Width + x) * 4 + 3] >= MaskCollider2D.AlphaThreshold, sprite.shape![x, y]);
+
+            texture.Uploaded();
+            Assert.False(texture.HoldsPixels);
+            Assert.True(sprite.InsideAtLocal(LocalOf(region.FirstPixel.X, region.FirstPixel.Y), MaskCollider2D.AlphaThreshold));
         }
     }
 
