@@ -8,5 +8,4 @@ namespace Mimbletoe.Draw.Pictures;
 /// </summary>
 /// <param name="RegionSprites">White region shapes, in region order (index i is region i).</param>
 /// <param name="Ink">The line art, drawn above every stroke and fill.</param>
-/// <param name="Thumbnail">The blank picture for the album.</param>
-public sealed record BuiltPicture(PictureRegions Regions, IReadOnlyList<Sprite> RegionSprites, Sprite Ink, Sprite Thumbnail);
+public sealed record BuiltPicture(PictureRegions Regions, IReadOnlyList<Sprite> RegionSprites, Sprite Ink);

@@ -19,7 +19,7 @@ public sealed class PictureLibrary
         _cache = cacheFolder == null ? null : new PictureCache(cacheFolder);
     }
 
-    /// <summary>Regions, their sprites, the ink and the thumbnail.</summary>
+    /// <summary>Regions, their sprites and the ink: what the drawing screen shows (the album's thumbnail is <see cref="Thumbnail(string)"/>).</summary>
     /// <exception cref="FileNotFoundException">No file at <paramref name="svgFile"/>.</exception>
     /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn; the message names it.</exception>
     public BuiltPicture Build(string svgFile)
@@ -28,7 +28,7 @@ public sealed class PictureLibrary
         var labelled = Label(svgFile, key);
         var name = Path.GetFileNameWithoutExtension(svgFile);
         return new BuiltPicture(labelled.Regions, RegionSprites.ForRegions(labelled.Regions, name),
-            RegionSprites.ForInk(labelled.InkDarkness, labelled.Regions, name), Thumbnail(svgFile, key));
+            RegionSprites.ForInk(labelled.InkDarkness, labelled.Regions, name));
     }
 
     /// <summary>The regions and the ink raster, without making sprites.</summary>

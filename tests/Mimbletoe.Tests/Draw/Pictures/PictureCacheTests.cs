@@ -41,7 +41,7 @@ public sealed class PictureCacheTests : IDisposable
         var again = library.Build(copy);
 
         Assert.Equal(written, File.GetLastWriteTimeUtc(cacheFile));
-        Assert.Equal(2, Directory.GetFiles(_svg.CacheFolder).Length);   // one regions file, one thumbnail
+        Assert.Single(Directory.GetFiles(_svg.CacheFolder));   // one regions file: the thumbnail is the album's to make
         Assert.Equal(3, again.Regions.Count);
     }
 

@@ -182,7 +182,7 @@ public sealed class OwnPagesService : IOwnPagesService
         var labelled = _store.Label(id);
         var name = $"OwnPage/{id}";
         return new BuiltPicture(labelled.Regions, RegionSprites.ForRegions(labelled.Regions, name),
-            RegionSprites.ForInk(labelled.InkDarkness, labelled.Regions, name), Thumbnail(id) ?? RegionSprites.ForThumbnail(new byte[PictureGeometry.ThumbnailSize * PictureGeometry.ThumbnailSize], name));
+            RegionSprites.ForInk(labelled.InkDarkness, labelled.Regions, name));
     }
 
     public LabelledPicture Label(OwnPageID id) => _store.Label(id);
