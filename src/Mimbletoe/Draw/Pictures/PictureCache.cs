@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
 namespace Mimbletoe.Draw.Pictures;
@@ -36,34 +37,44 @@ public sealed class PictureCache
     {
         const int size = PictureGeometry.CanonicalSize;
         const int inkSize = PictureGeometry.InkSize;
-        var payload = TryRead(RegionsFile(key), key, RegionsKind, size, inkSize, size * size * 2 + inkSize * inkSize);
-        if (payload == null) return null;
+        // Read straight into the arrays the picture keeps: a staging copy of the payload would cost the open 6 MB more.
         var labels = new ushort[size * size];
-        for (var i = 0; i < labels.Length; i++) labels[i] = BinaryPrimitives.ReadUInt16LittleEndian(payload.AsSpan(i * 2));
+        var ink = new byte[inkSize * inkSize];
+        var read = TryRead(RegionsFile(key), key, RegionsKind, size, inkSize, payload =>
+        {
+            payload.ReadExactly(MemoryMarshal.AsBytes(labels.AsSpan()));
+            payload.ReadExactly(ink);
+        });
+        if (!read) return null;
+        if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(labels, labels);
         PictureRegions regions;
         try { regions = RegionLabeler.Measure(size, labels); }
         catch (InvalidDataException) { return null; }
-        return new LabelledPicture(regions, payload.AsSpan(size * size * 2).ToArray());
+        return new LabelledPicture(regions, ink);
     }
 
     public void SaveRegions(byte[] key, LabelledPicture picture)
     {
         var labels = picture.Regions.Labels;
-        var payload = new byte[labels.Length * 2 + picture.InkDarkness.Length];
-        for (var i = 0; i < labels.Length; i++) BinaryPrimitives.WriteUInt16LittleEndian(payload.AsSpan(i * 2), labels[i]);
-        picture.InkDarkness.CopyTo(payload, labels.Length * 2);
-        Write(RegionsFile(key), key, RegionsKind, picture.Regions.Size, PictureGeometry.InkSize, payload);
+        // Labels are stored little-endian, which is how they already lie in memory nearly everywhere.
+        var stored = BitConverter.IsLittleEndian ? labels : labels.Select(BinaryPrimitives.ReverseEndianness).ToArray();
+        Write(RegionsFile(key), key, RegionsKind, picture.Regions.Size, PictureGeometry.InkSize, payload =>
+        {
+            payload.Write(MemoryMarshal.AsBytes(stored.AsSpan()));
+            payload.Write(picture.InkDarkness);
+        });
     }
 
     /// <summary>The thumbnail's darkness bytes, or null.</summary>
     public byte[]? TryLoadThumbnail(byte[] key)
     {
         const int size = PictureGeometry.ThumbnailSize;
-        return TryRead(ThumbnailFile(key), key, ThumbnailKind, size, 0, size * size);
+        var darkness = new byte[size * size];
+        return TryRead(ThumbnailFile(key), key, ThumbnailKind, size, 0, payload => payload.ReadExactly(darkness)) ? darkness : null;
     }
 
     public void SaveThumbnail(byte[] key, byte[] darkness) =>
-        Write(ThumbnailFile(key), key, ThumbnailKind, PictureGeometry.ThumbnailSize, 0, darkness);
+        Write(ThumbnailFile(key), key, ThumbnailKind, PictureGeometry.ThumbnailSize, 0, payload => payload.Write(darkness));
 
     private string FileFor(byte[] key, string kind)
     {
@@ -71,13 +82,14 @@ public sealed class PictureCache
         return Path.Combine(Folder, $"{Convert.ToHexStringLower(key)}.v{PipelineVersion}.{kind}");
     }
 
-    private static byte[]? TryRead(string file, byte[] key, byte kind, int size, int inkSize, int payloadLength)
+    /// <summary>Checks the header, then lets <paramref name="readPayload"/> read exactly the whole payload; false if anything is off.</summary>
+    private static bool TryRead(string file, byte[] key, byte kind, int size, int inkSize, Action<Stream> readPayload)
     {
         try
         {
             // A FIFO or device reports no length and would block the start if opened.
             var info = new FileInfo(file);
-            if (!info.Exists || info.Length < HeaderLength) return null;
+            if (!info.Exists || info.Length < HeaderLength) return false;
             using var stream = File.OpenRead(file);
             Span<byte> header = stackalloc byte[HeaderLength];
             stream.ReadExactly(header);
@@ -88,20 +100,19 @@ public sealed class PictureCache
                 || BinaryPrimitives.ReadInt32LittleEndian(header[41..]) != size
                 || BinaryPrimitives.ReadInt32LittleEndian(header[45..]) != inkSize
                 || BinaryPrimitives.ReadInt32LittleEndian(header[49..]) != stream.Length - HeaderLength)
-                return null;
-            var payload = new byte[payloadLength];
+                return false;
             using var inflate = new ZLibStream(stream, CompressionMode.Decompress);
-            inflate.ReadExactly(payload);
+            readPayload(inflate);
             // Reading to the end makes the stream check its checksum and rejects trailing data.
-            return inflate.ReadByte() == -1 ? payload : null;
+            return inflate.ReadByte() == -1;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            return null;
+            return false;
         }
     }
 
-    private void Write(string file, byte[] key, byte kind, int size, int inkSize, byte[] payload)
+    private void Write(string file, byte[] key, byte kind, int size, int inkSize, Action<Stream> writePayload)
     {
         var temporary = $"{file}.{Guid.NewGuid():N}.tmp";
         try
@@ -120,7 +131,7 @@ public sealed class PictureCache
                 BinaryPrimitives.WriteInt32LittleEndian(header[45..], inkSize);
                 stream.Write(header);
                 using (var deflate = new ZLibStream(stream, CompressionLevel.Fastest, leaveOpen: true))
-                    deflate.Write(payload);
+                    writePayload(deflate);
                 Span<byte> length = stackalloc byte[4];
                 BinaryPrimitives.WriteInt32LittleEndian(length, (int)(stream.Length - HeaderLength));
                 stream.Position = 49;
