@@ -53,7 +53,7 @@ internal sealed class GpuResources : IDisposable
     {
         created = false;
         if (target.BackendHandle is GpuTarget gpu && !gpu.Freed) return gpu.Texture;
-        var rt = RL.LoadRenderTexture(target.Width, target.Height);
+        var rt = ColourOnlyTarget(target.Width, target.Height);
         RL.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
         RL.SetTextureWrap(rt.Texture, Raylib_cs.TextureWrap.Clamp);
         gpu = new GpuTarget(rt);
@@ -61,6 +61,27 @@ internal sealed class GpuResources : IDisposable
         _targets.Add((new WeakReference<RenderTarget>(target), gpu));
         created = true;
         return rt;
+    }
+
+    // Layers are drawn without depth testing, and on a software GL the depth buffer raylib's render textures come
+    // with costs as much memory as the colour: a colour attachment alone halves what a cached layer costs.
+    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return RL.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(fbo);
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var rt = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Raylib_cs.Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return rt;
+        RL.UnloadRenderTexture(rt);
+        return RL.LoadRenderTexture(width, height);
     }
 
     public Raylib_cs.Font Font(EngineFont font)
