@@ -25,29 +25,36 @@ public sealed class PictureLibrary
     public BuiltPicture Build(string svgFile)
     {
         var key = KeyOf(svgFile);
-        var labelled = Label(svgFile, key);
+        var labelled = Label(svgFile, key, out var inkRaster);
         var name = Path.GetFileNameWithoutExtension(svgFile);
         return new BuiltPicture(labelled.Regions, RegionSprites.ForRegions(labelled.Regions, name),
-            RegionSprites.ForInk(labelled.InkDarkness, labelled.Regions, name));
+            RegionSprites.ForInk(labelled.InkDarkness, labelled.Regions, name, inkRaster));
     }
 
     /// <summary>The regions and the ink raster, without making sprites.</summary>
-    public LabelledPicture Label(string svgFile) => Label(svgFile, KeyOf(svgFile));
+    public LabelledPicture Label(string svgFile) => Label(svgFile, KeyOf(svgFile), out _);
 
     /// <summary>The blank picture for the album; cheaper than <see cref="Build"/>.</summary>
     public Sprite Thumbnail(string svgFile) => Thumbnail(svgFile, KeyOf(svgFile));
 
     /// <summary>Builds from the file without the cache.</summary>
-    public static LabelledPicture LabelUncached(ISvgRasterizer svg, string svgFile)
+    public static LabelledPicture LabelUncached(ISvgRasterizer svg, string svgFile) => LabelUncached(svg, svgFile, out _);
+
+    // Also hands back the ink's RGBA raster, done with once its darkness is read: the ink's texture is made in it
+    // rather than in 16 MB more.
+    private static LabelledPicture LabelUncached(ISvgRasterizer svg, string svgFile, out byte[] inkRaster)
     {
         var regions = RegionLabeler.Label(PictureRasterizer.CanonicalInk(svg, svgFile));
-        return new LabelledPicture(regions, PictureRasterizer.Darkness(svg, svgFile, PictureGeometry.InkSize));
+        inkRaster = PictureRasterizer.Raster(svg, svgFile, PictureGeometry.InkSize);
+        return new LabelledPicture(regions, PictureRasterizer.Darkness(inkRaster, PictureGeometry.InkSize));
     }
 
-    private LabelledPicture Label(string svgFile, byte[]? key)
+    private LabelledPicture Label(string svgFile, byte[]? key, out byte[]? inkRaster)
     {
+        inkRaster = null;
         if (_cache != null && key != null && _cache.TryLoadRegions(key) is { } cached) return cached;
-        var labelled = LabelUncached(_svg, svgFile);
+        var labelled = LabelUncached(_svg, svgFile, out var raster);
+        inkRaster = raster;
         if (_cache != null && key != null) _cache.SaveRegions(key, labelled);
         return labelled;
     }

@@ -11,10 +11,20 @@ public static class PictureRasterizer
 {
     /// <exception cref="FileNotFoundException">No file at <paramref name="svgFile"/>.</exception>
     /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn; the message names it.</exception>
-    public static byte[] Darkness(ISvgRasterizer svg, string svgFile, int size)
+    public static byte[] Darkness(ISvgRasterizer svg, string svgFile, int size) => Darkness(Raster(svg, svgFile, size), size);
+
+    /// <summary>The line art's RGBA pixels at <paramref name="size"/>², as <see cref="Darkness(byte[], int)"/> reads them.</summary>
+    /// <exception cref="FileNotFoundException">No file at <paramref name="svgFile"/>.</exception>
+    /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn; the message names it.</exception>
+    public static byte[] Raster(ISvgRasterizer svg, string svgFile, int size)
     {
         if (!File.Exists(svgFile)) throw new FileNotFoundException($"Picture '{svgFile}' does not exist", svgFile);
-        var rgba = svg.Rasterize(svgFile, size, size);
+        return svg.Rasterize(svgFile, size, size);
+    }
+
+    public static byte[] Darkness(byte[] rgba, int size)
+    {
+        if (rgba.Length != size * size * 4) throw new ArgumentException($"{rgba.Length} RGBA bytes for {size}x{size}", nameof(rgba));
         var darkness = new byte[size * size];
         for (int i = 0, p = 0; i < darkness.Length; i++, p += 4)
         {

@@ -65,13 +65,16 @@ public static class RegionSprites
     /// <see cref="PictureGeometry.InkSize"/>. Specks are painted opaque white under the black,
     /// since no region sprite covers them.
     /// </summary>
-    public static Sprite ForInk(byte[] inkDarkness, PictureRegions regions, string name)
+    /// <param name="pixels">A spare buffer of the ink's RGBA size the texture is made in (the raster the darkness
+    /// was read from), or null for a new one.</param>
+    public static Sprite ForInk(byte[] inkDarkness, PictureRegions regions, string name, byte[]? pixels = null)
     {
         const int size = PictureGeometry.InkSize;
         if (inkDarkness.Length != size * size) throw new ArgumentException($"{inkDarkness.Length} ink bytes for {size}x{size}", nameof(inkDarkness));
+        if (pixels != null && pixels.Length != size * size * 4) throw new ArgumentException($"{pixels.Length} RGBA bytes for {size}x{size}", nameof(pixels));
         var specks = SpeckCover(regions);
         var scale = regions.Size / (double)size;
-        var rgba = GC.AllocateUninitializedArray<byte>(size * size * 4);
+        var rgba = pixels ?? GC.AllocateUninitializedArray<byte>(size * size * 4);
         // RGBA bytes read as one little-endian word: alpha is the top byte.
         var texels = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
         for (var i = 0; i < texels.Length; i++) texels[i] = (uint)inkDarkness[i] << 24;

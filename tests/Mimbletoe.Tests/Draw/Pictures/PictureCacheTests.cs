@@ -28,6 +28,20 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_opened_first_and_from_the_cache_shows_the_same_ink_and_regions()
+    {
+        // Specks make the ink white in places, so every way a texel is written is compared.
+        var file = _svg.Picture("Speck", $"<rect x='100' y='100' width='800' height='800' {SvgFixtures.Line}/><circle cx='500' cy='500' r='18' {SvgFixtures.Line}/>");
+        var library = new PictureLibrary(TestImages.Svg, _svg.CacheFolder);
+
+        var first = library.Build(file);
+        var cached = library.Build(file);
+
+        Assert.Equal(first.Ink.texture.Pixels, cached.Ink.texture.Pixels);
+        Assert.Equal(first.RegionSprites.Select(s => s.texture.Pixels), cached.RegionSprites.Select(s => s.texture.Pixels));
+    }
+
+    [Fact]
     public void The_cache_is_used_by_content_not_by_path()
     {
         var file = _svg.Picture("CircleInSquare", SvgFixtures.CircleInSquare);
