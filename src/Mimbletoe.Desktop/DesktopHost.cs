@@ -18,7 +18,7 @@ public sealed class DesktopHost
         var root = resourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources");
         IImageCodec codec = new SkiaImageCodec();
         ISvgRasterizer svg = new SkiaSvgRasterizer();
-        World = new World(platform, GameResources.Create(root, dataFolder, codec, svg, log), log: log);
+        World = new World(platform, GameResources.Create(root, dataFolder, codec, svg, log, platform.Screen.monitorHeight), log: log);
         World.Services.Images = codec;
         World.Services.Svg = svg;
         World.Services.Pages = new SkiaPageDecoder();

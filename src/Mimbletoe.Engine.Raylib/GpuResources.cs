@@ -22,7 +22,7 @@ internal sealed class GpuResources : IDisposable
     {
         if (texture.BackendHandle is not GpuTexture gpu)
         {
-            fixed (byte* pixels = texture.Pixels)
+            fixed (byte* pixels = texture.PixelsToUpload())
             {
                 var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = new GpuTexture(RL.LoadTextureFromImage(image), texture.Version);
@@ -34,7 +34,7 @@ internal sealed class GpuResources : IDisposable
         }
         else if (gpu.Version != texture.Version)
         {
-            fixed (byte* pixels = texture.Pixels) RL.UpdateTexture(gpu.Texture, pixels);
+            fixed (byte* pixels = texture.PixelsToUpload()) RL.UpdateTexture(gpu.Texture, pixels);
             gpu.Version = texture.Version;
             texture.Uploaded();
         }
