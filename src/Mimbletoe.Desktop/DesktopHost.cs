@@ -65,7 +65,7 @@ public sealed class DesktopHost
         services.Gallery = new FolderGallery(FolderGallery.DefaultPicturesFolder(), log);
         services.WebPages = new SystemBrowser(log);
         services.Printer = new SystemPrinter();
-        var reminders = new DesktopNotifications(Path.Combine(dataFolder, "reminders.json"), log);
+        var reminders = new DesktopNotifications(Path.Combine(dataFolder, "reminders.json"), log, writer: services.DocumentWriter);
         services.Notifications = reminders;
         services.AddTicking(reminders);
         var review = new NoStoreReview();
