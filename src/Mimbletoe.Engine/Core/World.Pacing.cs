@@ -60,6 +60,7 @@ public sealed partial class World
     {
         if (!completed && !_reclaimNextFrame) return;
         _reclaimNextFrame = completed;
+        EventSystem.ForgetDestroyed();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }

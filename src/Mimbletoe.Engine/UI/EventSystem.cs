@@ -88,6 +88,25 @@ public sealed class EventSystem
         input.PointerOverUI = over;
     }
 
+    /// <summary>
+    /// Lets go of destroyed objects the pointers still name. The mouse stays known between presses and keeps its last
+    /// press, hit and hover until the next event: without this the button that left a scene would hold that whole
+    /// scene (a picture's tens of megabytes) until the next tap.
+    /// </summary>
+    internal void ForgetDestroyed()
+    {
+        foreach (var data in _pointers.Values)
+        {
+            if (data.pointerCurrentRaycast.gameObject is { IsDestroyed: true }) data.pointerCurrentRaycast = default;
+            if (data.pointerPressRaycast.gameObject is { IsDestroyed: true }) data.pointerPressRaycast = default;
+            if (data.pointerEnter is { IsDestroyed: true }) data.pointerEnter = null;
+            if (data.pointerPress is { IsDestroyed: true }) data.pointerPress = null;
+            if (data.rawPointerPress is { IsDestroyed: true }) data.rawPointerPress = null;
+            if (data.pointerDrag is { IsDestroyed: true }) data.pointerDrag = null;
+            data.HoveredObjects.RemoveAll(g => g.IsDestroyed);
+        }
+    }
+
     private PointerEventData Pointer(int id, Vector2 position)
     {
         if (!_pointers.TryGetValue(id, out var data))

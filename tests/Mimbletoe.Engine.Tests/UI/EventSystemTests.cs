@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Input;
 using Mimbletoe.Engine.UI;
@@ -7,6 +8,29 @@ namespace Mimbletoe.Engine.Tests.UI;
 
 public class EventSystemTests
 {
+    [Fact]
+    public void The_button_that_left_a_scene_is_not_kept_alive_by_the_mouse_that_tapped_it()
+    {
+        var ui = new UiScene();
+        ui.World.Scenes.Register("Next", _ => { });
+        var button = TapAButton(ui);
+
+        ui.World.Scenes.LoadSceneAsync("Next");
+        ui.Step(2);
+
+        Assert.False(button.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference TapAButton(UiScene ui)
+    {
+        // A canvas of its own: the fixture keeps its first canvas, and with it everything under it.
+        var button = ui.AddButton("Leave", ui.NewCanvas("Screen", sortingOrder: 1), new Vector2(100, 100), new Vector2(200, 200));
+        ui.Tap(new Vector2(200, 200));
+        Assert.Single(button.Clicks);
+        return new WeakReference(button.Button.gameObject);
+    }
+
     [Fact]
     public void Only_the_topmost_of_two_overlapping_buttons_is_clicked()
     {
