@@ -132,10 +132,12 @@ internal sealed class GpuResources : IDisposable
     /// <summary>Frees released targets and unreferenced textures. Call outside any draw.</summary>
     public void Sweep()
     {
+        long freed = 0;
         for (int i = _targets.Count - 1; i >= 0; i--)
         {
             var (owner, gpu) = _targets[i];
             if (owner.TryGetTarget(out var target) && !target.Released && target.BackendHandle == gpu) continue;
+            if (!gpu.Freed) freed += Bytes(gpu.Texture.Texture);
             gpu.Free();
             if (target != null && target.BackendHandle == gpu) target.BackendHandle = null;
             _targets.RemoveAt(i);
@@ -143,10 +145,17 @@ internal sealed class GpuResources : IDisposable
         for (int i = _textures.Count - 1; i >= 0; i--)
         {
             if (_textures[i].Owner.TryGetTarget(out _)) continue;
+            freed += Bytes(_textures[i].Gpu.Texture);
             RL.UnloadTexture(_textures[i].Gpu.Texture);
             _textures.RemoveAt(i);
         }
+        // A stroke's layers come and go all the time; a left picture's textures are worth handing back.
+        if (freed >= TrimAfterBytes) NativeHeap.Trim();
     }
+
+    private const long TrimAfterBytes = 4L * 1024 * 1024;
+
+    private static long Bytes(Raylib_cs.Texture2D texture) => (long)texture.Width * texture.Height * 4;
 
     public void Dispose()
     {
