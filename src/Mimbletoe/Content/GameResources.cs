@@ -15,7 +15,7 @@ public static class GameResources
     public static string PictureCacheFolder(string dataFolder) => Path.Combine(dataFolder, "cache", "pictures");
 
     /// <summary>Screen art, drawn on the canvas and never larger than the canvas scale allows.</summary>
-    public static readonly string[] ScreenArtFolders = ["UI/", "Albums/", "Icons/"];
+    public static readonly string[] ScreenArtFolders = ["UI/", "Albums/", "Icons/", "Tools/"];
 
     /// <param name="log">Where a picture whose thumbnail cannot be made is reported; it then shows a blank page.</param>
     /// <param name="monitorHeight">The tallest the window can become; screen art is rasterised for it. 0 keeps the
