@@ -150,8 +150,19 @@ internal sealed class GpuResources : IDisposable
             _textures.RemoveAt(i);
         }
         // A stroke's layers come and go all the time; a left picture's textures are worth handing back.
-        if (freed >= TrimAfterBytes) NativeHeap.Trim();
+        if (freed >= TrimAfterBytes) _trimPending = true;
     }
+
+    /// <summary>Hands what the last sweeps freed back to the system, if that was much. It takes a few milliseconds,
+    /// so the platform calls it when the game has nothing to draw, not on the way to a frame.</summary>
+    public void TrimFreed()
+    {
+        if (!_trimPending) return;
+        _trimPending = false;
+        NativeHeap.Trim();
+    }
+
+    private bool _trimPending;
 
     private const long TrimAfterBytes = 4L * 1024 * 1024;
 

@@ -129,6 +129,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         return result;
     }
 
+    /// <summary>Hands the memory of freed textures and targets back to the system; for idle moments.</summary>
+    internal void TrimFreed() => _gpu.TrimFreed();
+
     public Vector2 MeasureText(EngineFont font, string text, float size) => RL.MeasureTextEx(_gpu.Font(font), text, size, 0f);
 
     public void Dispose()

@@ -86,6 +86,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public bool Wait(double seconds, bool wakeOnInput)
     {
+        // Waiting for input means nothing moves: the moment for chores no frame should wait for.
+        if (wakeOnInput) _graphics.TrimFreed();
         var until = Now + seconds;
         while (true)
         {
