@@ -61,8 +61,6 @@ public sealed partial class World
     public void Step()
     {
         _frameStartedAt = Platform.Now;
-        var swstep = System.Diagnostics.Stopwatch.StartNew();
-        var laps = "";
         _treeChanged = false;
         Input.BeginFrame();
         Platform.PollInput(Input);
@@ -71,21 +69,15 @@ public sealed partial class World
         Platform.Audio.Update(Time.timeAsDouble);
         EventSystem.Process();
         RunStartAndUpdate();
-        laps += $" upd={swstep.Elapsed.TotalMilliseconds:0}";
         Sequences.ResumeFrameWaits();
         Services.Update();
         Tweens.Advance(Time.deltaTime);
-        laps += $" seq/tweens={swstep.Elapsed.TotalMilliseconds:0}";
         Scenes.CompletePending();
-        laps += $" scenes={swstep.Elapsed.TotalMilliseconds:0}";
         RenderIfChanged();
-        laps += $" render={swstep.Elapsed.TotalMilliseconds:0}";
         Sequences.ResumeEndOfFrame();
         FlushDestroyed();
         if (Scenes.TakeCompleted()) ReclaimLeftScene();
-        laps += $" reclaim={swstep.Elapsed.TotalMilliseconds:0}";
         Platform.Present(FrameDrawn);
-        laps += $" present={swstep.Elapsed.TotalMilliseconds:0}";
     }
 
     /// <summary>Longest a close may be put off by <see cref="HoldClose"/>, in frames: a hold that is never
@@ -295,10 +287,7 @@ public sealed partial class World
             c.Start();
         }
         foreach (var c in active)
-            if (c.Started && !c.IsDestroyed && c.isActiveAndEnabled)
-            {
-                c.Update();
-            }
+            if (c.Started && !c.IsDestroyed && c.isActiveAndEnabled) c.Update();
     }
 
     internal void DestroySceneObjects()
