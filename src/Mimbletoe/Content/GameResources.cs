@@ -47,7 +47,8 @@ public static class GameResources
     public static float ScreenArtScale(int monitorHeight) =>
         monitorHeight <= 0 ? 0f : Math.Clamp(monitorHeight / UiBuilder.ReferenceHeight, 1f, SpriteFactory.DefaultSvgScale);
 
-    // Listing the catalogue must not rasterise every picture: the thumbnail is made when the album first shows it.
+    // Listing the catalogue must not rasterise every picture: the thumbnail is made when the album first shows it,
+    // the grid's side by side (the cache keeps each picture's files apart).
     private static Texture2D ThumbnailTexture(PictureLibrary pictures, string file, string path, ILog? log)
     {
         if (!File.Exists(file)) throw new FileNotFoundException($"Picture '{file}' does not exist", file);
@@ -62,6 +63,6 @@ public static class GameResources
                 Array.Fill(white, (byte)255);
                 return white;
             }
-        }, path);
+        }, path, threadSafe: true);
     }
 }
