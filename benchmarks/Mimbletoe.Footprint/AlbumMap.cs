@@ -11,6 +11,9 @@ internal sealed class AlbumMap
 {
     public static readonly (int X, int Y) Back = (73, 70);
 
+    /// <summary>How long a tap that only finds the way is held: long enough for a slow frame.</summary>
+    public const int NavigationHoldMs = 400;
+
     private static readonly (int X, int Y)[] Albums = [(290, 420), (745, 420), (1140, 420)];
     private static readonly int[] Columns = [390, 715, 1040];
     private static readonly (int X, int Y) GridMiddle = (715, 400);
@@ -46,7 +49,7 @@ internal sealed class AlbumMap
         var album = _albums.FindIndex(a => a.Contains(picture));
         if (album < 0) throw new ArgumentException($"no album holds {picture}");
         var index = _albums[album].IndexOf(picture);
-        finger.Tap(Albums[album]);
+        finger.Tap(Albums[album], NavigationHoldMs);
         Thread.Sleep(1000);
         var (row, rows) = (index / Columns.Length, (_albums[album].Count + Columns.Length - 1) / Columns.Length);
         int y;

@@ -26,7 +26,7 @@ internal sealed class ColouredSession
         _pictures = map.Pictures.Take(coloured).ToList();
     }
 
-    public Dictionary<string, double> Run(Action<string> print)
+    public Dictionary<string, double> Run(TimeSpan idleSpan, Action<string> print)
     {
         var n = _pictures.Count;
         var r = new Dictionary<string, double>();
@@ -40,6 +40,7 @@ internal sealed class ColouredSession
         _finger.Stroke(400, 160, 400, 640);
         _finger.Stroke(880, 300, 880, 640);
         Thread.Sleep(Settle);
+        r[$"idle CPU, drawing, {n} coloured, %"] = _game.CpuPercent(idleSpan);
         r[$"peak memory, drawing, {n} coloured, MB"] = _game.PeakMegabytes();
         _visits.Back();
 

@@ -12,12 +12,14 @@ internal sealed class Gestures
     public X11Display Display => _x;
 
     /// <summary>Taps; returns the <see cref="Stopwatch.GetTimestamp"/> of the release, where a button's click fires.</summary>
-    public long Tap((int X, int Y) at)
+    /// <param name="holdMs">A press and release inside one frame are not seen at all, so a tap on a screen whose
+    /// frames are slow is held longer.</param>
+    public long Tap((int X, int Y) at, int holdMs = 100)
     {
         _x.Move(at.X, at.Y);
         Thread.Sleep(50);
         _x.Button(true);
-        Thread.Sleep(100);
+        Thread.Sleep(holdMs);
         _x.Button(false);
         return Stopwatch.GetTimestamp();
     }

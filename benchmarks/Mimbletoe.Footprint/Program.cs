@@ -89,7 +89,7 @@ for (int run = 1; run <= runs; run++)
                 case "coloured":
                 {
                     using var game = new GameProcess(folder, display, Seeds.Folder(seedRoot, coloured));
-                    Add(measured, new ColouredSession(finger, game, map, coloured).Run(line => Console.WriteLine($"run {run} {name}: {line}")));
+                    Add(measured, new ColouredSession(finger, game, map, coloured).Run(TimeSpan.FromSeconds(idle), line => Console.WriteLine($"run {run} {name}: {line}")));
                     break;
                 }
                 case "opening":

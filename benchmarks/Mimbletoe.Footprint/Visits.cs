@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.RegularExpressions;
+using Mimbletoe.Data;
 
 namespace Mimbletoe.Footprint;
 
@@ -10,12 +12,15 @@ internal sealed partial class Visits
 
     // A tap that lands while the curtain still fades (slower frames make it slower) is lost: a screen that has not
     // come within this long is tapped for again, and the line after the last tap is the one that counts.
-    private static readonly TimeSpan Retry = TimeSpan.FromSeconds(8);
+    private static readonly TimeSpan Retry = TimeSpan.FromSeconds(6);
     private const int Attempts = 4;
 
     // The curtain's fifty fade steps take a frame each, over 0.8 s at 60 frames a second; until it has gone, taps
     // land on it.
     private static readonly TimeSpan CurtainFade = TimeSpan.FromMilliseconds(1200);
+
+    // A heavily coloured picture's first frames take longer, and its fade with them.
+    private static readonly TimeSpan PictureSettle = TimeSpan.FromMilliseconds(2500);
 
     private readonly GameProcess _game;
     private readonly Gestures _finger;
@@ -39,14 +44,21 @@ internal sealed partial class Visits
     /// them and as read from outside (the tap's release to the line on the game's output).</summary>
     public (double InGame, double Outside) Open(string picture)
     {
-        var (outside, line) = Await("Picture ready", () => _map.OpenPicture(_finger, picture));
-        Thread.Sleep(CurtainFade);
-        return (Milliseconds(line), outside);
+        for (int attempt = 1; ; attempt++)
+        {
+            var (outside, line) = Await("Picture ready", () => _map.OpenPicture(_finger, picture));
+            Thread.Sleep(PictureSettle);
+            var opened = LastOpened();
+            if (opened == picture) return (Milliseconds(line), outside);
+            if (attempt == Attempts) throw new InvalidOperationException($"{opened} opened instead of {picture}");
+            Console.WriteLine($"{opened} opened instead of {picture}; going back to try again");
+            Back();
+        }
     }
 
     public void Back()
     {
-        Await("Album ready", () => _finger.Tap(AlbumMap.Back));
+        Await("Album ready", () => _finger.Tap(AlbumMap.Back, AlbumMap.NavigationHoldMs));
         Thread.Sleep(CurtainFade);
     }
 
@@ -71,6 +83,17 @@ internal sealed partial class Visits
                 Console.WriteLine($"no '{text}' line {Retry.TotalSeconds} s after the tap; tapping again");
             }
         }
+    }
+
+    // The game reports every picture it opens among its local usage events, by its number.
+    private string? LastOpened()
+    {
+        var events = Path.Combine(_game.DataFolder, "analytics.jsonl");
+        if (!File.Exists(events)) return null;
+        var last = File.ReadLines(events).LastOrDefault(l => l.Contains("\"OpenShape\"", StringComparison.Ordinal));
+        if (last == null) return null;
+        using var doc = JsonDocument.Parse(last);
+        return ((ShapeID)doc.RootElement.GetProperty("parameters").GetProperty("ShapeID").GetInt32()).ToString();
     }
 
     private static double Milliseconds(string line)
