@@ -23,15 +23,22 @@ public sealed class DesktopNotifications : ILocalNotifications, IPlatformService
 
     private readonly string _file;
     private readonly ILog _log;
+    private readonly IDocumentWriter? _writer;
     private readonly Func<DateTime> _now;
     private readonly Func<LocalNotification, bool> _show;
     private State _state;
     private DateTime _nextCheck = DateTime.MinValue;
 
-    public DesktopNotifications(string file, ILog log, Func<DateTime>? now = null, Func<LocalNotification, bool>? show = null)
+    /// <summary>The writer's key for the reminders file.</summary>
+    public const string WriterKey = "reminders";
+
+    /// <param name="writer">Writes the file in order with the other documents; without one it is written at once.</param>
+    public DesktopNotifications(string file, ILog log, Func<DateTime>? now = null, Func<LocalNotification, bool>? show = null,
+        IDocumentWriter? writer = null)
     {
         _file = file;
         _log = log;
+        _writer = writer;
         _now = now ?? (() => DateTime.Now);
         _show = show ?? ShowThroughDesktop;
         _state = Load();
@@ -171,13 +178,24 @@ public sealed class DesktopNotifications : ILocalNotifications, IPlatformService
         return new State();
     }
 
+    // The state is copied as it is now (its entries are records, so the lists are all that can change); formatting
+    // and the flush to disk wait their turn on the writer, off the frame.
     private void Save()
     {
+        var snapshot = new State { NextId = _state.NextId, Channels = new(_state.Channels), Reminders = new(_state.Reminders) };
+        if (_writer == null) Write(snapshot);
+        else _writer.Enqueue(WriterKey, () => Write(snapshot));
+    }
+
+    // A reminder that cannot be written is not a drawing lost, so it is logged here rather than reported as failing.
+    private void Write(State state)
+    {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(state);
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(_file))!;
             if (!Directory.Exists(folder)) DataFolder.Prepare(folder);
-            AtomicFile.Write(_file, stream => JsonSerializer.Serialize(stream, _state));
+            AtomicFile.Write(_file, stream => stream.Write(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

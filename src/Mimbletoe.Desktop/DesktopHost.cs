@@ -6,7 +6,9 @@ using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Platform;
 using Mimbletoe.Engine.Services;
 using Mimbletoe.Engine.Skia;
+using Mimbletoe.Engine.Resources;
 using Mimbletoe.Engine.Storage;
+using Mimbletoe.Infrastructure.Services.StaticData;
 
 namespace Mimbletoe.Desktop;
 
@@ -18,7 +20,7 @@ public sealed class DesktopHost
         var root = resourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources");
         IImageCodec codec = new SkiaImageCodec();
         ISvgRasterizer svg = new SkiaSvgRasterizer();
-        World = new World(platform, GameResources.Create(root, dataFolder, codec, svg, log), log: log);
+        World = new World(platform, GameResources.Create(root, dataFolder, codec, svg, log, platform.Screen.monitorHeight), log: log);
         World.Services.Images = codec;
         World.Services.Svg = svg;
         World.Services.Pages = new SkiaPageDecoder();
@@ -26,6 +28,23 @@ public sealed class DesktopHost
         ConnectServices(World.Services, dataFolder, log);
         GameContent.Register(World);
     }
+
+    /// <summary>
+    /// Reads the catalogues once on a worker into a store of its own, then drops it. The first read of each kind of
+    /// catalogue costs the process a fifth of a second of one-time work (loading and compiling the reading code); begun
+    /// before the window opens, it runs beside that instead of after it. A failure here is left to the real read.
+    /// </summary>
+    public static Task WarmUp(string? resourceRoot = null) => Task.Run(() =>
+    {
+        var root = resourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources");
+        try
+        {
+            new StaticDataService(GameResources.Create(root, Path.GetTempPath(), new SkiaImageCodec(), new SkiaSvgRasterizer())).LoadSettings();
+        }
+        catch (Exception e) when (e is ResourceNotFoundException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+        }
+    });
 
     /// <summary>Longest the end of the program waits for the last saves after the window has gone.</summary>
     public static readonly TimeSpan LastSavesTimeout = TimeSpan.FromSeconds(10);
@@ -65,7 +84,7 @@ public sealed class DesktopHost
         services.Gallery = new FolderGallery(FolderGallery.DefaultPicturesFolder(), log);
         services.WebPages = new SystemBrowser(log);
         services.Printer = new SystemPrinter();
-        var reminders = new DesktopNotifications(Path.Combine(dataFolder, "reminders.json"), log);
+        var reminders = new DesktopNotifications(Path.Combine(dataFolder, "reminders.json"), log, writer: services.DocumentWriter);
         services.Notifications = reminders;
         services.AddTicking(reminders);
         var review = new NoStoreReview();

@@ -22,7 +22,7 @@ internal sealed class GpuResources : IDisposable
     {
         if (texture.BackendHandle is not GpuTexture gpu)
         {
-            fixed (byte* pixels = texture.Pixels)
+            fixed (byte* pixels = texture.PixelsToUpload())
             {
                 var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = new GpuTexture(RL.LoadTextureFromImage(image), texture.Version);
@@ -34,7 +34,7 @@ internal sealed class GpuResources : IDisposable
         }
         else if (gpu.Version != texture.Version)
         {
-            fixed (byte* pixels = texture.Pixels) RL.UpdateTexture(gpu.Texture, pixels);
+            fixed (byte* pixels = texture.PixelsToUpload()) RL.UpdateTexture(gpu.Texture, pixels);
             gpu.Version = texture.Version;
             texture.Uploaded();
         }
@@ -73,16 +73,39 @@ internal sealed class GpuResources : IDisposable
             for (int c = 32; c < 127; c++) codepoints.Add(c);
             for (int c = 160; c < 384; c++) codepoints.Add(c);
             codepoints.AddRange([0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x20AC]);
-            loaded = RL.LoadFontEx(font.FilePath, FontBakeSize, codepoints.ToArray(), codepoints.Count);
+            loaded = BakeFont(File.ReadAllBytes(font.FilePath), codepoints.ToArray());
             if (loaded.GlyphCount <= 0) throw new InvalidDataException($"Font '{font.name}': '{font.FilePath}' has no usable glyphs");
-            var texture = loaded.Texture;
-            RL.GenTextureMipmaps(ref texture);
-            loaded.Texture = texture;
             RL.SetTextureFilter(loaded.Texture, Raylib_cs.TextureFilter.Trilinear);
             _fonts[font.FilePath] = loaded;
         }
         font.BackendHandle = loaded;
         return loaded;
+    }
+
+    // As the library's own font loading does, except that the atlas's smaller levels are made on the CPU before the
+    // upload: a software GL driver takes a tenth of a second or more to make them from the texture.
+    private static unsafe Raylib_cs.Font BakeFont(byte[] file, int[] codepoints)
+    {
+        const int padding = 4;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = RL.LoadFontData(data, file.Length, FontBakeSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontBakeSize, padding, 0);
+        RL.ImageMipmaps(&atlas);
+        var font = new Raylib_cs.Font
+        {
+            BaseSize = FontBakeSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = padding,
+            Texture = RL.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        RL.UnloadImage(atlas);
+        return font;
     }
 
     /// <summary>Frees released targets and unreferenced textures. Call outside any draw.</summary>

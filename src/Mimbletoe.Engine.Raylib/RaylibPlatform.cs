@@ -50,6 +50,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
         Audio = audio ?? new HeadlessAudioDevice();
         UpdateScreen();
+        Screen.monitorHeight = Math.Max(0, RL.GetMonitorHeight(RL.GetCurrentMonitor()));
     }
 
     /// <summary>Why no window can open on this session before trying one, or null when a display is named.</summary>

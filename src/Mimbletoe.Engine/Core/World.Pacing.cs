@@ -64,6 +64,8 @@ public sealed partial class World
         var signature = FrameSignature.Of(frame, Screen, out _shadedOverTime);
         FrameDrawn = !_anyDrawn || signature != _shownSignature || Sequences.WaitsForEndOfFrame;
         if (!FrameDrawn) return;
+        // A screen's first frame makes its textures side by side rather than one after another while it draws.
+        foreach (var c in frame.Commands) c.Texture?.Prefetch();
         Platform.Graphics.Render(frame);
         _shownSignature = signature;
         _anyDrawn = true;

@@ -15,6 +15,9 @@ public sealed class ScreenInfo
     public int height { get; set; } = 800;
     public float dpi { get; set; } = 96f;
 
+    /// <summary>The tallest the window can become, the height of its monitor in pixels; 0 when unknown.</summary>
+    public int monitorHeight { get; set; }
+
     /// <summary>The area free of notches and rounded corners; the whole window on the desktop.</summary>
     public Rect? SafeAreaOverride { get; set; }
     public Rect safeArea => SafeAreaOverride ?? new Rect(0, 0, width, height);

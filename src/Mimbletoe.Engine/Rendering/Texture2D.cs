@@ -20,7 +20,10 @@ public enum TextureFilter
 public sealed class Texture2D
 {
     private readonly Func<byte[]>? _source;
+    private readonly bool _threadSafe;
     private byte[]? _pixels;
+    private bool _gaveUp;
+    private Task<byte[]>? _making;
 
     public Texture2D(int width, int height, byte[]? rgba = null, string name = "")
     {
@@ -34,34 +37,59 @@ public sealed class Texture2D
 
     /// <summary>A texture whose pixels are made by <paramref name="source"/> when first needed (and again after they
     /// were given up), so what is only listed costs nothing until it is shown. Not readable unless set so.</summary>
-    public static Texture2D OnDemand(int width, int height, Func<byte[]> source, string name) => new(width, height, source, name);
+    /// <param name="threadSafe">The source may run on a worker, so <see cref="Prefetch"/> can start it early.</param>
+    public static Texture2D OnDemand(int width, int height, Func<byte[]> source, string name, bool threadSafe = false) =>
+        new(width, height, source, name, threadSafe);
 
-    private Texture2D(int width, int height, Func<byte[]> source, string name)
+    private Texture2D(int width, int height, Func<byte[]> source, string name, bool threadSafe)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' has size {width}x{height}");
         Width = width;
         Height = height;
         _source = source;
+        _threadSafe = threadSafe;
         this.name = name;
         readable = false;
+    }
+
+    /// <summary>
+    /// Starts making the pixels on a worker when they are neither held nor on the GPU and the source allows it, so
+    /// that several textures a screen is about to show are made side by side; the first use waits for them.
+    /// </summary>
+    public void Prefetch()
+    {
+        if (_pixels != null || _making != null || !_threadSafe || _source == null || BackendHandle != null) return;
+        _making = Task.Run(_source);
     }
 
     public string name { get; set; }
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>The pixels for reading on the CPU. An on-demand texture read here after it gave its pixels up keeps
+    /// them from then on: something reads it, and making them at every read would cost more than holding them.</summary>
     /// <exception cref="InvalidOperationException">The texture is not readable and gave its pixels up.</exception>
     /// <exception cref="InvalidDataException">The source made pixels of the wrong size.</exception>
     public byte[] Pixels
     {
         get
         {
-            if (_pixels != null) return _pixels;
-            if (_source == null) throw new InvalidOperationException($"{this} is not readable: its pixels were given up once uploaded");
-            var made = _source();
-            if (made.Length != Width * Height * 4) throw new InvalidDataException($"{this}: its source made {made.Length} bytes");
-            return _pixels = made;
+            if (_pixels == null && _gaveUp) readable = true;
+            return PixelsToUpload();
         }
+    }
+
+    /// <summary>The pixels for the backend's upload, made by the source if they are not held.</summary>
+    /// <exception cref="InvalidOperationException">The texture is not readable and gave its pixels up.</exception>
+    /// <exception cref="InvalidDataException">The source made pixels of the wrong size.</exception>
+    public byte[] PixelsToUpload()
+    {
+        if (_pixels != null) return _pixels;
+        if (_source == null) throw new InvalidOperationException($"{this} is not readable: its pixels were given up once uploaded");
+        var made = _making != null ? _making.GetAwaiter().GetResult() : _source();
+        _making = null;
+        if (made.Length != Width * Height * 4) throw new InvalidDataException($"{this}: its source made {made.Length} bytes");
+        return _pixels = made;
     }
 
     /// <summary>False when nothing reads the pixels on the CPU: the backend drops them once they are on the GPU.</summary>
@@ -73,7 +101,9 @@ public sealed class Texture2D
     /// <summary>The backend has what it needs: a texture that is not readable drops its CPU copy.</summary>
     public void Uploaded()
     {
-        if (!readable) _pixels = null;
+        if (readable || _pixels == null) return;
+        _pixels = null;
+        _gaveUp = true;
     }
 
     public TextureWrap wrapMode { get; set; } = TextureWrap.Clamp;

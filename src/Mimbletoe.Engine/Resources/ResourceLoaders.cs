@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mimbletoe.Engine.Audio;
+using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Mathematics;
 using Mimbletoe.Engine.Rendering;
@@ -46,19 +47,45 @@ public static class ResourceLoaders
     {
         var path = PathOf(store, file);
         var texture = store.Load<Texture2D>(path);
-        return new Sprite(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), o.PixelsPerUnit, Path.GetFileName(path))
+        var pixelsPerUnit = file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? o.PixelsPerUnit * SvgScaleOf(path, o) / o.SvgScale : o.PixelsPerUnit;
+        return new Sprite(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, Path.GetFileName(path))
         {
             ResourcePath = path,
         };
     }
 
+    // Listing a catalogue costs only the file's header: the pixels are made when the texture is first drawn or read,
+    // and a texture only drawn gives them up once it is on the GPU.
     private static Texture2D LoadTexture(ResourceStore store, string file, IImageCodec codec, ISvgRasterizer svg, ResourceLoaderOptions o)
     {
         var path = PathOf(store, file);
         if (o.TextureOverride?.Invoke(path, file) is { } made) return made;
-        if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return SpriteFactory.TextureFromSvgFile(svg, file, o.SvgScale, path);
-        var image = codec.DecodeFile(file);
-        return new Texture2D(image.Width, image.Height, image.Rgba, path);
+        if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+        {
+            var own = ImageFileSize.OfSvg(file) ?? svg.SizeOf(file);
+            var (w, h) = ImageFileSize.Scaled(own.Width, own.Height, SvgScaleOf(path, o));
+            return Texture2D.OnDemand(w, h, () => MadeOrClear(path, w, h, o, () => svg.Rasterize(file, w, h)), path, threadSafe: true);
+        }
+        var (pw, ph) = ImageFileSize.OfPng(file);
+        return Texture2D.OnDemand(pw, ph, () => MadeOrClear(path, pw, ph, o, () => codec.DecodeFile(file).Rgba), path, threadSafe: true);
+    }
+
+    private static float SvgScaleOf(string path, ResourceLoaderOptions o) => o.SvgScaleFor?.Invoke(path) is { } s && s > 0f ? s : o.SvgScale;
+
+    // The header said the file was whole; if its pixels still cannot be made, the game goes on with a clear image.
+    private static byte[] MadeOrClear(string path, int width, int height, ResourceLoaderOptions o, Func<byte[]> make)
+    {
+        try
+        {
+            var rgba = make();
+            if (rgba.Length == width * height * 4) return rgba;
+            o.Log?.Error($"Image '{path}' decoded to {rgba.Length} bytes, not {width}x{height}; it shows as clear");
+        }
+        catch (Exception e) when (e is InvalidDataException or ImageDecodeException or IOException or UnauthorizedAccessException)
+        {
+            o.Log?.Error($"Image '{path}' cannot be drawn ({e.Message}); it shows as clear");
+        }
+        return new byte[width * height * 4];
     }
 
     private static void CheckFontFile(string file)

@@ -37,6 +37,13 @@ public sealed class Image : Graphic
     public Sprite? sprite { get; set; }
     public ImageType type = ImageType.Simple;
 
+    // Shown soon: its texture is made on a worker meanwhile, beside the others the screen is building.
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        sprite?.texture.Prefetch();
+    }
+
     /// <summary>Keeps the sprite's proportions inside the rectangle, placed by the pivot.</summary>
     public bool preserveAspect;
 

@@ -14,13 +14,22 @@ public static class GameResources
     /// <summary>The picture cache lives in the data folder, so a picture is labelled once per machine and SVG version.</summary>
     public static string PictureCacheFolder(string dataFolder) => Path.Combine(dataFolder, "cache", "pictures");
 
+    /// <summary>Screen art, drawn on the canvas and never larger than the canvas scale allows.</summary>
+    public static readonly string[] ScreenArtFolders = ["UI/", "Albums/", "Icons/"];
+
     /// <param name="log">Where a picture whose thumbnail cannot be made is reported; it then shows a blank page.</param>
-    public static ResourceStore Create(string resourceRoot, string dataFolder, IImageCodec codec, ISvgRasterizer svg, ILog? log = null)
+    /// <param name="monitorHeight">The tallest the window can become; screen art is rasterised for it. 0 keeps the
+    /// default scale.</param>
+    public static ResourceStore Create(string resourceRoot, string dataFolder, IImageCodec codec, ISvgRasterizer svg, ILog? log = null,
+        int monitorHeight = 0)
     {
+        var screenArtScale = ScreenArtScale(monitorHeight);
         var store = new ResourceStore(resourceRoot);
         var pictures = new PictureLibrary(svg, PictureCacheFolder(dataFolder));
         ResourceLoaders.RegisterDefaults(store, codec, svg, new ResourceLoaderOptions
         {
+            Log = log,
+            SvgScaleFor = path => screenArtScale > 0f && ScreenArtFolders.Any(f => path.StartsWith(f, StringComparison.Ordinal)) ? screenArtScale : 0f,
             // A full-page rasterisation of 44 pictures at start-up would cost seconds and hundreds of megabytes;
             // the album only needs the cached thumbnail.
             TextureOverride = (path, file) => path.StartsWith(PicturesFolder, StringComparison.Ordinal)
@@ -29,6 +38,14 @@ public static class GameResources
         });
         return store;
     }
+
+    /// <summary>
+    /// The canvas fits the window's height to 800 units and the art is drawn at its own size in units, so it needs
+    /// as many pixels per unit as the tallest window has per canvas unit: from 1 to the default 2 (a monitor of
+    /// 1600 pixels or more). 0 when the monitor is unknown.
+    /// </summary>
+    public static float ScreenArtScale(int monitorHeight) =>
+        monitorHeight <= 0 ? 0f : Math.Clamp(monitorHeight / UiBuilder.ReferenceHeight, 1f, SpriteFactory.DefaultSvgScale);
 
     // Listing the catalogue must not rasterise every picture: the thumbnail is made when the album first shows it.
     private static Texture2D ThumbnailTexture(PictureLibrary pictures, string file, string path, ILog? log)

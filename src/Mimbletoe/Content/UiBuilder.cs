@@ -12,6 +12,9 @@ public static class UiBuilder
     public const string FontPath = "Fonts/Quicksand-Bold";
 
     /// <summary>A screen-overlay canvas scaled from 1280×800, matching the smaller side so nothing leaves a short window.</summary>
+    /// <summary>Every canvas fits this many units to the window's height.</summary>
+    public const float ReferenceHeight = 800f;
+
     public static GameObject Canvas(World world, string name, int sortingOrder, Transform? parent = null)
     {
         var go = new GameObject(world, name, parent);
@@ -22,7 +25,7 @@ public static class UiBuilder
         canvas.sortingOrder = sortingOrder;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1280f, 800f);
+        scaler.referenceResolution = new Vector2(1280f, ReferenceHeight);
         scaler.matchWidthOrHeight = 1f;
         return go;
     }

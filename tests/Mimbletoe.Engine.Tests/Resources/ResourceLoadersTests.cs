@@ -48,6 +48,92 @@ public sealed class ResourceLoadersTests : IDisposable
     }
 
     [Fact]
+    public void Loading_a_sprite_makes_no_pixels_until_it_is_drawn_and_drawing_gives_them_up_after_upload()
+    {
+        var svg = new CountingSvg();
+        var store = new ResourceStore(_root.Path);
+        ResourceLoaders.RegisterDefaults(store, TestImages.Codec, svg);
+        Put("Stickers/Star.svg", System.Text.Encoding.UTF8.GetBytes(StarSvg));
+
+        var sprite = store.Load<Sprite>("Stickers/Star");
+        Assert.Equal((512, 256), (sprite.texture.Width, sprite.texture.Height));
+        Assert.Equal(0, svg.Rasterized);
+
+        _ = sprite.texture.PixelsToUpload();
+        sprite.texture.Uploaded();
+        Assert.Equal(1, svg.Rasterized);
+        Assert.False(sprite.texture.HoldsPixels);
+        Assert.Equal(255, sprite.AlphaAtLocal(new Vector2(-1f, 0f)));
+    }
+
+    [Fact]
+    public void A_png_whose_header_is_whole_but_whose_pixels_cannot_be_made_shows_clear_and_is_reported()
+    {
+        var log = new Lines();
+        var store = new ResourceStore(_root.Path);
+        ResourceLoaders.RegisterDefaults(store, new FailingCodec(), TestImages.Svg, new ResourceLoaderOptions { Log = log });
+        Put("Textures/Sand.png", TestImages.Codec.EncodePng(new byte[8 * 4 * 4], 8, 4));
+
+        var sand = store.Load<Texture2D>("Textures/Sand");
+
+        Assert.Equal(new byte[8 * 4 * 4], sand.Pixels);
+        Assert.Contains(log.Errors, l => l.Contains("Textures/Sand", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_svg_rasterised_at_another_scale_keeps_its_size_in_units()
+    {
+        var store = new ResourceStore(_root.Path);
+        ResourceLoaders.RegisterDefaults(store, TestImages.Codec, TestImages.Svg,
+            new ResourceLoaderOptions { SvgScaleFor = path => path.StartsWith("UI/", StringComparison.Ordinal) ? 1f : 0f });
+        Put("UI/Panel.svg", System.Text.Encoding.UTF8.GetBytes(StarSvg));
+        Put("Stickers/Star.svg", System.Text.Encoding.UTF8.GetBytes(StarSvg));
+
+        var panel = store.Load<Sprite>("UI/Panel");
+        var star = store.Load<Sprite>("Stickers/Star");
+
+        Assert.Equal((256, 128), (panel.texture.Width, panel.texture.Height));
+        Assert.Equal((512, 256), (star.texture.Width, star.texture.Height));
+        Assert.Equal(star.size, panel.size);
+        Assert.Equal(255, panel.AlphaAtLocal(new Vector2(-1f, 0f)));
+    }
+
+    private sealed class CountingSvg : ISvgRasterizer
+    {
+        public int Rasterized;
+
+        public byte[] Rasterize(string svgFile, int width, int height)
+        {
+            Interlocked.Increment(ref Rasterized);
+            return TestImages.Svg.Rasterize(svgFile, width, height);
+        }
+
+        public (byte[] Rgba, int Width, int Height) RasterizeScaled(string svgFile, float scale)
+        {
+            Interlocked.Increment(ref Rasterized);
+            return TestImages.Svg.RasterizeScaled(svgFile, scale);
+        }
+
+        public (float Width, float Height) SizeOf(string svgFile) => TestImages.Svg.SizeOf(svgFile);
+    }
+
+    private sealed class FailingCodec : IImageCodec
+    {
+        public byte[] EncodePng(byte[] pixels, int width, int height, int channels = 4) => TestImages.Codec.EncodePng(pixels, width, height, channels);
+        public byte[] EncodeJpeg(byte[] pixels, int width, int height, int quality = 100, int channels = 3) => TestImages.Codec.EncodeJpeg(pixels, width, height, quality, channels);
+        public DecodedImage Decode(byte[] bytes, string source = "image bytes") => throw new ImageDecodeException(source, "its data is damaged");
+        public DecodedImage DecodeFile(string path) => throw new ImageDecodeException(path, "its data is damaged");
+    }
+
+    private sealed class Lines : Mimbletoe.Engine.Core.ILog
+    {
+        public List<string> Errors { get; } = new();
+        public void Info(string message) { }
+        public void Warn(string message) { }
+        public void Error(string message) => Errors.Add(message);
+    }
+
+    [Fact]
     public void A_png_is_preferred_to_an_svg_of_the_same_path_and_options_change_scale_and_pixels_per_unit()
     {
         var store = new ResourceStore(_root.Path);

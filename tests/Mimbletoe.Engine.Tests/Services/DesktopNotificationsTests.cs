@@ -29,6 +29,40 @@ public class DesktopNotificationsTests
     }
 
     [Fact]
+    public void With_a_writer_the_file_is_written_when_the_writer_runs_with_the_state_as_it_was_saved()
+    {
+        var file = NewFile();
+        var writer = new QueuedWriter();
+        var start = new DateTime(2026, 1, 1, 9, 0, 0);
+        var n = new DesktopNotifications(file, new ConsoleLog(), () => start, writer: writer);
+
+        n.Schedule(new LocalNotification("t", "x", start.AddDays(1), TimeSpan.FromDays(1)), "c");
+        Assert.False(File.Exists(file));
+        n.CancelChannel("c");
+        n.Schedule(new LocalNotification("t", "y", start.AddDays(2), null), "d");
+        writer.RunAll();
+
+        var reread = new DesktopNotifications(file, new ConsoleLog(), () => start);
+        Assert.Equal("d", reread.Reminders.Single().ChannelId);
+        Assert.Equal(3, writer.Ran);
+    }
+
+    private sealed class QueuedWriter : Mimbletoe.Engine.Storage.IDocumentWriter
+    {
+        private readonly List<Action> _jobs = new();
+        public int Ran;
+        public IReadOnlyCollection<string> Failing => [];
+        public void Enqueue(string key, Action job) => _jobs.Add(job);
+        public bool Flush(TimeSpan timeout) => true;
+
+        public void RunAll()
+        {
+            foreach (var job in _jobs) { job(); Ran++; }
+            _jobs.Clear();
+        }
+    }
+
+    [Fact]
     public void A_machine_that_slept_for_days_shows_the_reminder_once()
     {
         var shownCount = 0;

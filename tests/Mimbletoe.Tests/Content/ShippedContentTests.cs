@@ -2,6 +2,7 @@ using Mimbletoe.Content;
 using Mimbletoe.Data;
 using Mimbletoe.Draw.Pictures;
 using Mimbletoe.Engine.Audio;
+using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Infrastructure.Services.StaticData;
 using Mimbletoe.StaticData;
@@ -43,6 +44,45 @@ public sealed class ShippedContentTests
         Assert.True(store.Load<ThickSettings>("Settings/ThickSettings").thickConfigs.Count >= 2);
         Assert.NotNull(store.Load<Font>(UiBuilder.FontPath));
     }
+
+    public static TheoryData<string> ShippedArt()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.EnumerateFiles(Resources, "*.*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var relative = Path.GetRelativePath(Resources, file).Replace(Path.DirectorySeparatorChar, '/');
+            if (relative.StartsWith(GameResources.PicturesFolder, StringComparison.Ordinal)) continue;
+            if (relative.EndsWith(".svg", StringComparison.Ordinal) || relative.EndsWith(".png", StringComparison.Ordinal)) data.Add(relative);
+        }
+        return data;
+    }
+
+    // Art is listed from its header and drawn later, so a file that is whole only in its header would show clear.
+    [Theory]
+    [MemberData(nameof(ShippedArt))]
+    public void Every_shipped_image_draws_at_the_size_its_header_gives(string relative)
+    {
+        var file = Path.Combine(Resources, relative);
+        var log = new RecordingLog();
+        var store = GameResources.Create(Resources, Path.GetTempPath(), TestImages.Codec, TestImages.Svg, log);
+        var texture = store.Load<Texture2D>(Path.ChangeExtension(relative, null));
+
+        var pixels = texture.PixelsToUpload();
+
+        Assert.Empty(log.Lines);
+        Assert.Contains(pixels.Where((_, i) => i % 4 == 3), a => a > 0);
+        if (relative.EndsWith(".svg", StringComparison.Ordinal)) Assert.Equal(TestImages.Svg.SizeOf(file), ImageFileSize.OfSvg(file));
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(600, 1f)]
+    [InlineData(800, 1f)]
+    [InlineData(1080, 1.35f)]
+    [InlineData(1600, 2f)]
+    [InlineData(2160, 2f)]
+    public void Screen_art_is_rasterised_for_the_tallest_window_the_monitor_allows(int monitorHeight, float scale) =>
+        Assert.Equal(scale, GameResources.ScreenArtScale(monitorHeight), 3);
 
     [Theory]
     [MemberData(nameof(ShapeIDs))]
