@@ -10,8 +10,8 @@ internal sealed partial class Visits
 {
     private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(60);
 
-    // A tap that lands while the curtain still fades (slower frames make it slower) is lost: a screen that has not
-    // come within this long is tapped for again, and the line after the last tap is the one that counts.
+    // A tap that lands while the curtain still fades (slower frames make it slower) is lost: an album that has not
+    // come within this long after the back button is tapped for again.
     private static readonly TimeSpan Retry = TimeSpan.FromSeconds(6);
     private const int Attempts = 4;
 
@@ -46,7 +46,9 @@ internal sealed partial class Visits
     {
         for (int attempt = 1; ; attempt++)
         {
-            var (outside, line) = Await("Picture ready", () => _map.OpenPicture(_finger, picture));
+            // Never tapped for again: a first visit may read a large document for many seconds, and taps meanwhile
+            // would land on the screen once it is there.
+            var (outside, line) = _game.WaitForLine("Picture ready", _map.OpenPicture(_finger, picture), LineTimeout);
             Thread.Sleep(PictureSettle);
             var opened = LastOpened();
             if (opened == picture) return (Milliseconds(line), outside);
