@@ -50,7 +50,8 @@ internal sealed class AlbumMap
         if (album < 0) throw new ArgumentException($"no album holds {picture}");
         var index = _albums[album].IndexOf(picture);
         finger.Tap(Albums[album], NavigationHoldMs);
-        Thread.Sleep(1000);
+        // The grid must be in place before the wheel turns, and spring back from the end before the tap.
+        Thread.Sleep(1500);
         var (row, rows) = (index / Columns.Length, (_albums[album].Count + Columns.Length - 1) / Columns.Length);
         int y;
         if (row < 2) y = TopRow + row * RowPitch;
@@ -64,7 +65,7 @@ internal sealed class AlbumMap
             finger.Scroll(GridMiddle, MiddleNotches);
             y = TopRow + row * RowPitch - MiddleNotches * NotchPixels;
         }
-        if (row >= 2) Thread.Sleep(400);
+        if (row >= 2) Thread.Sleep(1200);
         return finger.Tap((Columns[index % Columns.Length], y));
     }
 }

@@ -28,7 +28,7 @@ internal sealed class GameProcess : IDisposable
         start.Environment["MIMBLETOE_DATA_DIR"] = _data;
         _process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add((Uptime(), Stopwatch.GetTimestamp(), e.Data)); };
-        _process.ErrorDataReceived += (_, _) => { };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data != null && !e.Data.StartsWith("ALSA lib", StringComparison.Ordinal)) lock (_lines) _lines.Add((Uptime(), Stopwatch.GetTimestamp(), "stderr: " + e.Data)); };
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
@@ -49,7 +49,7 @@ internal sealed class GameProcess : IDisposable
                 foreach (var (_, stamp, line) in _lines)
                     if (stamp >= since && line.Contains(text, StringComparison.Ordinal))
                         return (Stopwatch.GetElapsedTime(since, stamp).TotalMilliseconds, line);
-            if (_process.HasExited) throw new InvalidOperationException("the game exited: " + string.Join(" | ", _lines.Select(l => l.Line)));
+            if (_process.HasExited) throw Exited();
             Thread.Sleep(2);
         }
         throw new TimeoutException($"no '{text}' line within {timeout}");
@@ -73,7 +73,7 @@ internal sealed class GameProcess : IDisposable
             lock (_lines)
                 foreach (var (uptime, _, line) in _lines)
                     if (line.Contains(text, StringComparison.Ordinal)) return uptime - started;
-            if (_process.HasExited) throw new InvalidOperationException("the game exited: " + string.Join(" | ", _lines.Select(l => l.Line)));
+            if (_process.HasExited) throw Exited();
             Thread.Sleep(5);
         }
         throw new TimeoutException($"no '{text}' line within {timeout}");
@@ -107,6 +107,13 @@ internal sealed class GameProcess : IDisposable
             _process.Dispose();
             try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private InvalidOperationException Exited()
+    {
+        lock (_lines)
+            return new InvalidOperationException($"the game exited with {_process.ExitCode}; its last lines: " +
+                string.Join(" | ", _lines.TakeLast(6).Select(l => l.Line)));
     }
 
     private string[] StatFields()

@@ -72,33 +72,41 @@ for (int run = 1; run <= runs; run++)
         var measured = new Dictionary<string, double>();
         foreach (var session in sessions)
         {
-            switch (session)
+            // A game that stops or a screen that never comes costs that session's rows of this run, not the others.
+            try
             {
-                case "start":
+                switch (session)
                 {
-                    using var game = new GameProcess(folder, display);
-                    measured["start to album ready, ms"] = game.SecondsToLine("Album ready", TimeSpan.FromSeconds(60)) * 1000.0;
-                    break;
-                }
-                case "empty":
-                {
-                    using var game = new GameProcess(folder, display);
-                    Add(measured, new Session(finger, game, map).Run(visits, TimeSpan.FromSeconds(idle)));
-                    break;
-                }
-                case "coloured":
-                {
-                    using var game = new GameProcess(folder, display, Seeds.Folder(seedRoot, coloured));
-                    Add(measured, new ColouredSession(finger, game, map, coloured).Run(TimeSpan.FromSeconds(idle), line => Console.WriteLine($"run {run} {name}: {line}")));
-                    break;
-                }
-                case "opening":
-                    foreach (var n in opening.Where(n => n <= coloured))
+                    case "start":
                     {
-                        using var game = new GameProcess(folder, display, Seeds.Folder(seedRoot, n));
-                        Add(measured, OpeningSession.Run(finger, game, map, n));
+                        using var game = new GameProcess(folder, display);
+                        measured["start to album ready, ms"] = game.SecondsToLine("Album ready", TimeSpan.FromSeconds(60)) * 1000.0;
+                        break;
                     }
-                    break;
+                    case "empty":
+                    {
+                        using var game = new GameProcess(folder, display);
+                        Add(measured, new Session(finger, game, map).Run(visits, TimeSpan.FromSeconds(idle)));
+                        break;
+                    }
+                    case "coloured":
+                    {
+                        using var game = new GameProcess(folder, display, Seeds.Folder(seedRoot, coloured));
+                        Add(measured, new ColouredSession(finger, game, map, coloured).Run(TimeSpan.FromSeconds(idle), line => Console.WriteLine($"run {run} {name}: {line}")));
+                        break;
+                    }
+                    case "opening":
+                        foreach (var n in opening.Where(n => n <= coloured))
+                        {
+                            using var game = new GameProcess(folder, display, Seeds.Folder(seedRoot, n));
+                            Add(measured, OpeningSession.Run(finger, game, map, n));
+                        }
+                        break;
+                }
+            }
+            catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+            {
+                Console.WriteLine($"run {run} {name}: the {session} session failed: {e.Message}");
             }
         }
         Console.WriteLine($"run {run} {name}: " + string.Join(", ", measured.Select(m => $"{m.Key} {m.Value:0.0}")));
@@ -112,14 +120,16 @@ for (int run = 1; run <= runs; run++)
 }
 
 Console.WriteLine();
-Console.WriteLine($"medians of {runs} runs");
+Console.WriteLine($"medians of {runs} runs (fewer where a row says so)");
 Console.WriteLine("| measure | " + string.Join(" | ", builds.Select(b => b.Name)) + (builds.Count > 1 ? $" | {builds[^1].Name} / {builds[0].Name} |" : " |"));
 Console.WriteLine("|---|" + string.Concat(builds.Select(_ => "---|")) + (builds.Count > 1 ? "---|" : ""));
 foreach (var row in rows)
 {
-    var medians = builds.Select(b => results[b.Name].TryGetValue(row, out var l) ? Stats.Median(l) : double.NaN).ToList();
+    var lists = builds.Select(b => results[b.Name].TryGetValue(row, out var l) ? l : new List<double>()).ToList();
+    var medians = lists.Select(Stats.Median).ToList();
     var ratio = builds.Count > 1 ? $" {medians[^1] / medians[0]:0.00} |" : "";
-    Console.WriteLine($"| {row} | " + string.Join(" | ", medians.Select(m => m.ToString("0.0", CultureInfo.InvariantCulture))) + " |" + ratio);
+    var cells = lists.Zip(medians, (l, m) => m.ToString("0.0", CultureInfo.InvariantCulture) + (l.Count < runs ? $" ({l.Count} runs)" : ""));
+    Console.WriteLine($"| {row} | " + string.Join(" | ", cells) + " |" + ratio);
 }
 
 static int Number(string value) => int.Parse(value, CultureInfo.InvariantCulture);

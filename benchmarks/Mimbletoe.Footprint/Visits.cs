@@ -20,7 +20,7 @@ internal sealed partial class Visits
     private static readonly TimeSpan CurtainFade = TimeSpan.FromMilliseconds(1200);
 
     // A heavily coloured picture's first frames take longer, and its fade with them.
-    private static readonly TimeSpan PictureSettle = TimeSpan.FromMilliseconds(2500);
+    private static readonly TimeSpan PictureSettle = TimeSpan.FromMilliseconds(2000);
 
     private readonly GameProcess _game;
     private readonly Gestures _finger;
