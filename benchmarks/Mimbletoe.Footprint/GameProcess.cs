@@ -12,13 +12,20 @@ internal sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly List<(double Uptime, long Stamp, string Line)> _lines = new();
     private readonly string _data;
+    private readonly string _link;
 
     public GameProcess(string buildFolder, string display, string? seedFolder = null)
     {
         _data = Path.Combine(Path.GetTempPath(), "mimbletoe-footprint-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_data);
         if (seedFolder != null) CopyFolder(seedFolder, _data);
-        var start = new ProcessStartInfo(Executable(buildFolder))
+        // Started through a link of another name: on a shared machine, something that stops the game's processes by
+        // their name would end a run halfway through.
+        _link = Path.Combine(Path.GetTempPath(), "footprint-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_link);
+        var game = Path.Combine(_link, "game");
+        File.CreateSymbolicLink(game, Executable(buildFolder));
+        var start = new ProcessStartInfo(game)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -106,19 +113,34 @@ internal sealed class GameProcess : IDisposable
         {
             _process.Dispose();
             try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+            try { Directory.Delete(_link, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    // The process's /proc entry goes with it.
+    private T Proc<T>(Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (IOException)
+        {
+            _process.WaitForExit(5000);
+            throw Exited();
         }
     }
 
     private InvalidOperationException Exited()
     {
         lock (_lines)
-            return new InvalidOperationException($"the game exited with {_process.ExitCode}; its last lines: " +
+            return new InvalidOperationException($"the game exited with {(_process.HasExited ? _process.ExitCode : -1)}; its last lines: " +
                 string.Join(" | ", _lines.TakeLast(6).Select(l => l.Line)));
     }
 
     private string[] StatFields()
     {
-        var stat = File.ReadAllText($"/proc/{_process.Id}/stat");
+        var stat = Proc(() => File.ReadAllText($"/proc/{_process.Id}/stat"));
         return stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
     }
 
@@ -133,7 +155,7 @@ internal sealed class GameProcess : IDisposable
 
     private long StatusKilobytes(string key)
     {
-        foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+        foreach (var line in Proc(() => File.ReadAllLines($"/proc/{_process.Id}/status")))
             if (line.StartsWith(key, StringComparison.Ordinal))
                 return long.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
         return 0;
