@@ -6,6 +6,7 @@ using Mimbletoe.Engine.Imaging;
 using Mimbletoe.Engine.Platform;
 using Mimbletoe.Engine.Services;
 using Mimbletoe.Engine.Skia;
+using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Engine.Resources;
 using Mimbletoe.Engine.Storage;
 using Mimbletoe.Infrastructure.Services.StaticData;
@@ -30,21 +31,33 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Reads the catalogues once on a worker into a store of its own, then drops it. The first read of each kind of
-    /// catalogue costs the process a fifth of a second of one-time work (loading and compiling the reading code); begun
-    /// before the window opens, it runs beside that instead of after it. A failure here is left to the real read.
+    /// Reads the catalogues and draws one small piece of art once, on workers and into a store of their own that is
+    /// then dropped. The first read of each kind of catalogue and the first SVG each cost the process a fifth of a
+    /// second of one-time work (loading and compiling the code that reads them); begun before the window opens, it
+    /// runs beside that instead of after it. A failure here is left to the real read.
     /// </summary>
-    public static Task WarmUp(string? resourceRoot = null) => Task.Run(() =>
+    public static Task WarmUp(string? resourceRoot = null)
     {
         var root = resourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources");
+        ResourceStore Store() => GameResources.Create(root, Path.GetTempPath(), new SkiaImageCodec(), new SkiaSvgRasterizer());
+        return Task.WhenAll(
+            Task.Run(() => Quietly(() => new StaticDataService(Store()).LoadSettings())),
+            Task.Run(() => Quietly(() => Store().Load<Texture2D>(WarmUpArt).PixelsToUpload())));
+    }
+
+    /// <summary>A small SVG that ships with the game.</summary>
+    public const string WarmUpArt = "UI/Panel";
+
+    private static void Quietly(Action warm)
+    {
         try
         {
-            new StaticDataService(GameResources.Create(root, Path.GetTempPath(), new SkiaImageCodec(), new SkiaSvgRasterizer())).LoadSettings();
+            warm();
         }
         catch (Exception e) when (e is ResourceNotFoundException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
         }
-    });
+    }
 
     /// <summary>Longest the end of the program waits for the last saves after the window has gone.</summary>
     public static readonly TimeSpan LastSavesTimeout = TimeSpan.FromSeconds(10);

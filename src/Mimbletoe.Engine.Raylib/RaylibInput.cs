@@ -77,15 +77,31 @@ internal sealed class RaylibInput : IDisposable
 
     public void Dispose() => _rawButtons?.Dispose();
 
+    /// <summary>True when <see cref="WaitForInput"/> can sleep until input instead of being polled.</summary>
+    public bool CanWaitForInput => RawButtons != null;
+
+    /// <summary>Sleeps until input stirs on the display, at most <paramref name="seconds"/>; true when it did. The
+    /// window library may hear of it a moment later, so a caller polls it shortly after a true.</summary>
+    public bool WaitForInput(double seconds) =>
+        RawButtons?.WaitForInput((int)Math.Ceiling(seconds * 1000.0)) ?? false;
+
+    private XRawButtons? RawButtons
+    {
+        get
+        {
+            if (!_rawButtonsTried)
+            {
+                _rawButtonsTried = true;
+                if (OperatingSystem.IsLinux()) _rawButtons = XRawButtons.TryOpen(out var unavailable) ?? NoRawButtons(unavailable);
+            }
+            return _rawButtons;
+        }
+    }
+
     private int RawLeftChanges()
     {
-        if (!_rawButtonsTried)
-        {
-            _rawButtonsTried = true;
-            if (OperatingSystem.IsLinux()) _rawButtons = XRawButtons.TryOpen(out var unavailable) ?? NoRawButtons(unavailable);
-        }
-        if (_rawButtons == null) return 0;
-        var changes = _rawButtons.DrainLeftChanges();
+        if (RawButtons is not { } raw) return 0;
+        var changes = raw.DrainLeftChanges();
         // The device hears every window's clicks; only those the window itself was sent can be its missed taps.
         return RL.IsWindowFocused() && RL.IsCursorOnScreen() ? changes : 0;
     }

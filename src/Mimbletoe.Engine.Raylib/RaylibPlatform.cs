@@ -14,8 +14,10 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private readonly RaylibGraphicsDevice _graphics;
     private readonly RaylibInput _input = new();
     private const double InputPollSeconds = 0.003;
+    private const double PollAfterInputSeconds = 0.05;
 
     private bool _borderless;
+    private double _pollUntil;
     private volatile bool _closed;
 
     public RaylibPlatform(RaylibWindowOptions? options = null, IAudioDevice? audio = null)
@@ -90,7 +92,10 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             if (wakeOnInput && (_input.HasNews(Screen) || CloseRequested)) return true;
             var left = until - Now;
             if (left <= 0) break;
-            SleepAtLeast(wakeOnInput ? Math.Min(left, InputPollSeconds) : left);
+            if (!wakeOnInput) SleepAtLeast(left);
+            else if (Now < _pollUntil || !_input.CanWaitForInput) SleepAtLeast(Math.Min(left, InputPollSeconds));
+            // Asleep until input stirs: then the window is polled often for a moment, until it has heard of it too.
+            else if (_input.WaitForInput(left)) _pollUntil = Now + PollAfterInputSeconds;
             if (!wakeOnInput) break;
             PollEvents();
         }

@@ -14,8 +14,13 @@ internal static unsafe partial class XNative
 
     public const int GenericEvent = 35;
     public const int XIAllMasterDevices = 1;
+    public const int XIRawKeyPress = 13;
+    public const int XIRawKeyRelease = 14;
     public const int XIRawButtonPress = 15;
     public const int XIRawButtonRelease = 16;
+    public const int XIRawMotion = 17;
+    public const int QueuedAfterReading = 1;
+    public const short PollIn = 1;
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     public static partial nint XOpenDisplay(string? name);
@@ -37,6 +42,15 @@ internal static unsafe partial class XNative
 
     [LibraryImport(X11)]
     public static partial int XNextEvent(nint display, XEvent* e);
+
+    [LibraryImport(X11)]
+    public static partial int XEventsQueued(nint display, int mode);
+
+    [LibraryImport(X11)]
+    public static partial int XConnectionNumber(nint display);
+
+    [LibraryImport("libc", SetLastError = true)]
+    public static partial int poll(PollFd* fds, nuint count, int timeoutMilliseconds);
 
     [LibraryImport(X11)]
     public static partial int XGetEventData(nint display, XGenericEventCookie* cookie);
@@ -87,6 +101,14 @@ internal static unsafe partial class XNative
         public int SourceId;
         public int Detail;
         public int Flags;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Returned;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -16,6 +16,7 @@ internal sealed unsafe class XRawButtons : IDisposable
     // Raw events carry the device's button number, before a left-handed mapping swaps them.
     private readonly byte[] _logicalButton;
     private bool _closed;
+    private int _waitedPast;
 
     private XRawButtons(nint display, int opcode, byte[] logicalButton)
     {
@@ -63,7 +64,30 @@ internal sealed unsafe class XRawButtons : IDisposable
             if (cookie->Header.EvType is XIRawButtonPress or XIRawButtonRelease && IsLeft(((XIRawEvent*)cookie->Data)->Detail)) changes++;
             XFreeEventData(_display, cookie);
         }
+        _waitedPast = 0;
         return changes;
+    }
+
+    /// <summary>
+    /// Sleeps until the pointer, a button or a key stirs anywhere on the display, at most
+    /// <paramref name="milliseconds"/>; leaves what arrived for <see cref="DrainLeftChanges"/>.
+    /// </summary>
+    /// <returns>True when input arrived.</returns>
+    public bool WaitForInput(int milliseconds)
+    {
+        var queued = XEventsQueued(_display, QueuedAfterReading);
+        if (queued > _waitedPast) return Woken(queued);
+        var fd = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
+        if (poll(&fd, 1, Math.Max(0, milliseconds)) <= 0) return false;
+        return Woken(XEventsQueued(_display, QueuedAfterReading));
+    }
+
+    // Events already waited past stay queued until drained, so only more of them mean something new.
+    private bool Woken(int queued)
+    {
+        var woken = queued > _waitedPast;
+        _waitedPast = queued;
+        return woken;
     }
 
     public void Dispose()
@@ -87,8 +111,9 @@ internal sealed unsafe class XRawButtons : IDisposable
     private static void SelectRawButtons(nint display)
     {
         var bits = stackalloc byte[3] { 0, 0, 0 };
-        bits[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
-        bits[XIRawButtonRelease >> 3] |= (byte)(1 << (XIRawButtonRelease & 7));
+        // Keys and motion too, only to wake an idle loop at once (see WaitForInput); they are drained unread.
+        foreach (var type in (ReadOnlySpan<int>)[XIRawButtonPress, XIRawButtonRelease, XIRawKeyPress, XIRawKeyRelease, XIRawMotion])
+            bits[type >> 3] |= (byte)(1 << (type & 7));
         // Master devices only: each slave's event would otherwise arrive a second time through its master.
         var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 3, Mask = bits };
         _ = XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);

@@ -287,10 +287,7 @@ public sealed partial class World
             c.Start();
         }
         foreach (var c in active)
-            if (c.Started && !c.IsDestroyed && c.isActiveAndEnabled)
-            {
-                c.Update();
-            }
+            if (c.Started && !c.IsDestroyed && c.isActiveAndEnabled) c.Update();
     }
 
     internal void DestroySceneObjects()

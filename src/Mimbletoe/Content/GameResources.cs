@@ -15,7 +15,7 @@ public static class GameResources
     public static string PictureCacheFolder(string dataFolder) => Path.Combine(dataFolder, "cache", "pictures");
 
     /// <summary>Screen art, drawn on the canvas and never larger than the canvas scale allows.</summary>
-    public static readonly string[] ScreenArtFolders = ["UI/", "Albums/", "Icons/"];
+    public static readonly string[] ScreenArtFolders = ["UI/", "Albums/", "Icons/", "Tools/"];
 
     /// <param name="log">Where a picture whose thumbnail cannot be made is reported; it then shows a blank page.</param>
     /// <param name="monitorHeight">The tallest the window can become; screen art is rasterised for it. 0 keeps the
@@ -47,7 +47,8 @@ public static class GameResources
     public static float ScreenArtScale(int monitorHeight) =>
         monitorHeight <= 0 ? 0f : Math.Clamp(monitorHeight / UiBuilder.ReferenceHeight, 1f, SpriteFactory.DefaultSvgScale);
 
-    // Listing the catalogue must not rasterise every picture: the thumbnail is made when the album first shows it.
+    // Listing the catalogue must not rasterise every picture: the thumbnail is made when the album first shows it,
+    // the grid's side by side (the cache keeps each picture's files apart).
     private static Texture2D ThumbnailTexture(PictureLibrary pictures, string file, string path, ILog? log)
     {
         if (!File.Exists(file)) throw new FileNotFoundException($"Picture '{file}' does not exist", file);
@@ -62,6 +63,6 @@ public static class GameResources
                 Array.Fill(white, (byte)255);
                 return white;
             }
-        }, path);
+        }, path, threadSafe: true);
     }
 }

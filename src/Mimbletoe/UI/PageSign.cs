@@ -21,7 +21,14 @@ public class PageSign : Component
     public Image? image;
     public Sprite? refusedSprite;
 
+    /// <summary>
+    /// Where a sign about the drawing screen's own work (a print) shows instead of the authored place at the top
+    /// middle, which on that screen covers undo and redo: a free corner, clear of every control a child uses.
+    /// </summary>
+    public Placement corner = new(new Vector2(1f, 0f), new Vector2(-40f, 14f), new Vector2(96f, 96f));
+
     private IOwnPagesService? _ownPages;
+    private Placement _top;
     private Vector2 _home;
     private Vector2 _size;
     private float _shownAt = float.NegativeInfinity;
@@ -38,8 +45,8 @@ public class PageSign : Component
         World.DontDestroyOnLoad(gameObject);
         Connect();
         if (image == null) return;
-        _home = image.rectTransform.anchoredPosition;
-        _size = image.rectTransform.sizeDelta;
+        var rect = image.rectTransform;
+        _top = new Placement(rect.anchorMin, rect.anchoredPosition, rect.sizeDelta, rect.pivot);
         image.gameObject.SetActive(false);
     }
 
@@ -61,9 +68,12 @@ public class PageSign : Component
     protected override void Update()
     {
         Connect();
-        if (_ownPages == null) return;
-        if (World.Input.DroppedFiles.Count > 0) _ownPages.Bring(World.Input.DroppedFiles.ToArray());
-        _ownPages.Update();
+        if (_ownPages != null)
+        {
+            if (World.Input.DroppedFiles.Count > 0) _ownPages.Bring(World.Input.DroppedFiles.ToArray());
+            _ownPages.Update();
+        }
+        // A print's sign comes and goes without the own pages, which a host without an image backend lacks.
         Animate();
     }
 
@@ -75,14 +85,22 @@ public class PageSign : Component
         else if (page != null) Show(page, false);
     }
 
-    /// <summary>Shows a sign: shaking for something that did not work, swelling once for something that did.</summary>
-    public void Show(Sprite? sprite, bool refused)
+    /// <summary>
+    /// Shows a sign: shaking for something that did not work, swelling once for something that did; at the top middle,
+    /// or in <see cref="corner"/> when <paramref name="inCorner"/>.
+    /// </summary>
+    public void Show(Sprite? sprite, bool refused, bool inCorner = false)
     {
         if (image == null || sprite == null) return;
         _refused = refused;
         image.sprite = sprite;
-        image.rectTransform.anchoredPosition = _home;
-        image.rectTransform.sizeDelta = _size;
+        var place = inCorner ? corner : _top;
+        var rect = image.rectTransform;
+        rect.anchorMin = rect.anchorMax = place.Anchor;
+        rect.pivot = place.Pivot ?? place.Anchor;
+        (_home, _size) = (place.Position, place.Size);
+        rect.anchoredPosition = _home;
+        rect.sizeDelta = _size;
         image.gameObject.SetActive(true);
         _shownAt = World.Time.time;
         Animate();
@@ -112,4 +130,7 @@ public class PageSign : Component
             rect.sizeDelta = _size * (1f + swell);
         }
     }
+
+    /// <summary>A rectangle's anchor (a fraction of the screen), position from it, size and pivot (the anchor when not given).</summary>
+    public readonly record struct Placement(Vector2 Anchor, Vector2 Position, Vector2 Size, Vector2? Pivot = null);
 }

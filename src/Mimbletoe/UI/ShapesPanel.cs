@@ -52,6 +52,8 @@ public class ShapesPanel : Component
         var shapeIDs = settings.albums[albumNumber].shapeIDs;
         var thumbnails = ThumbnailCache.Of(World);
         thumbnails.captureBackground = captureBackground;
+        // The preview of the picture just left may still be on its worker; the grid shows it, not the one before.
+        progressService.Settings.FinishPreviews();
         var previews = new List<(PictureKey, byte[])>();
         foreach (var id in shapeIDs)
             if (PreviewBytes(id) is { } bytes) previews.Add((PictureKey.Shipped(id), bytes));

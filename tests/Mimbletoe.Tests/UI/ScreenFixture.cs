@@ -73,12 +73,12 @@ public sealed class ScreenFixture : IDisposable
             OwnPages.Bring([file]);
             OwnPages.Update();
             if (OwnPages.Pages.Count != 1) throw new InvalidOperationException("The test page was not taken in: " + string.Join(" | ", Log.Lines));
-            Filer = new PictureFiler(Progress, SaveLoad, World.Services, OwnPages);
+            Filer = new PictureFiler(Progress, SaveLoad, World.Services, Log, OwnPages);
             Screen.Init(OwnPages.Pages[0], OwnPages, States, Progress, StaticData, Sounds, Windows, Analytics, Filer);
         }
         else
         {
-            Filer = new PictureFiler(Progress, SaveLoad, World.Services);
+            Filer = new PictureFiler(Progress, SaveLoad, World.Services, Log);
             Screen.Init(shape, States, Progress, StaticData, Sounds, Windows, Analytics, Filer);
         }
         World.Step();

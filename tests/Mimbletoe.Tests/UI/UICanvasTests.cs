@@ -193,6 +193,8 @@ public sealed class UICanvasTests : IDisposable
         Assert.All(Screen.panels, p => Assert.False(p.activeSelf));
         _f.World.Step();
 
+        // As the album reads them: the new preview may still be on its worker.
+        _f.Progress.Settings.FinishPreviews();
         var previews = _f.Progress.Settings.PreviewShapeDictionary.Dictionary;
         Assert.Single(previews);
         var png = previews[ShapeID.CatCute].Bytes;

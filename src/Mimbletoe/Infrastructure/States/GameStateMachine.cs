@@ -31,7 +31,7 @@ public class GameStateMachine : IGameStateMachine
             sceneLoader, curtain, services.Single<IStaticDataService>(), curtain.World.Log);
         // One filer for both ways out of a picture: the back button's save state and the screen's window close.
         var filer = new PictureFiler(services.Single<IProgressService>(), services.Single<ISaveLoadService>(), curtain.World.Services,
-            services.Single<IOwnPagesService>());
+            curtain.World.Log, services.Single<IOwnPagesService>());
         _states[typeof(GameLoopState)] = new GameLoopState(this, services.Single<IProgressService>(), services.Single<IAssetProvider>(),
             services.Single<IStaticDataService>(), services.Single<ISoundService>(), services.Single<IWindowService>(), services.Single<IAnalyticService>(),
             filer, services.Single<IOwnPagesService>());

@@ -128,6 +128,26 @@ public sealed class PictureVisitTests
         Assert.Empty(game.World.FindObjectsOfType<UIRateUs>());
     }
 
+    [Fact]
+    public void The_album_opened_right_after_back_shows_the_preview_just_taken()
+    {
+        using var game = new FrameWorld();
+        game.BootToAlbum();
+        Visit(game, ShapeID.CatCute);
+
+        game.World.FindObjectOfType<UICanvas>()!.backButton.onClick.Invoke();
+        game.Step(3);
+        Assert.Equal("AlbumScene", game.ActiveScene);
+        var album = game.World.FindObjectOfType<AlbumPanel>()!;
+        album.AlbumUis[0].button!.onClick.Invoke();
+
+        var entry = game.World.FindObjectOfType<ShapesPanel>()!.ShapeUis.Single(s => s.shapeID == ShapeID.CatCute);
+        var stored = FrameWorld.Service<IProgressService>().Settings.PreviewShapeDictionary.Dictionary[ShapeID.CatCute].Bytes;
+        Assert.Equal(0x89, stored[0]);
+        Assert.NotSame(FrameWorld.Service<IStaticDataService>().ForShape(ShapeID.CatCute)!.sprite, entry.image!.sprite);
+        Assert.Contains(Convert.ToBase64String(stored), game.Storage.GetString("Settings"));
+    }
+
     private static void Visit(FrameWorld game, ShapeID shapeID)
     {
         game.Machine.Enter<LoadProgressState, ShapeID>(shapeID);

@@ -12,4 +12,10 @@ public interface IProgressService : IService
 
     /// <summary>Files the preview under its picture, replacing an earlier one. Writes nothing to storage.</summary>
     void AddShapeToPreview(PreviewShapeData previewShapeData);
+
+    /// <summary>
+    /// Files a preview whose PNG is still being encoded on a worker: the settings carry it into every save from now
+    /// on and take it into their map at <see cref="PlayerSettings.FinishPreviews"/>. Writes nothing to storage.
+    /// </summary>
+    void AddShapeToPreview(ShapeID shapeID, Task<byte[]?> png);
 }

@@ -11,6 +11,7 @@ public class ProgressService : IProgressService
     public void AddShapeToProgress(ShapeProgressData shapeProgressData) =>
         Progress.AllShapesProgressData.Dictionary[shapeProgressData.ShapeID] = shapeProgressData;
 
-    public void AddShapeToPreview(PreviewShapeData previewShapeData) =>
-        Settings.PreviewShapeDictionary.Dictionary[previewShapeData.ShapeID] = previewShapeData;
+    public void AddShapeToPreview(PreviewShapeData previewShapeData) => Settings.AddPreview(previewShapeData);
+
+    public void AddShapeToPreview(ShapeID shapeID, Task<byte[]?> png) => Settings.AddEncodingPreview(shapeID, png);
 }

@@ -1,4 +1,5 @@
 using Mimbletoe.Data;
+using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Services;
 using Mimbletoe.Infrastructure.Services.Pages;
 using Mimbletoe.Infrastructure.Services.Progress;
@@ -17,14 +18,20 @@ public sealed class PictureFiler
     private readonly ISaveLoadService _saveLoadService;
     private readonly PlatformServices _platform;
     private readonly IOwnPagesService? _ownPages;
+    private readonly ILog _log;
+    private readonly Func<Func<byte[]?>, Task<byte[]?>> _runInBackground;
     private (OwnPageID Page, byte[] Png)? _ownPreview;
 
-    public PictureFiler(IProgressService progressService, ISaveLoadService saveLoadService, PlatformServices platform, IOwnPagesService? ownPages = null)
+    /// <param name="runInBackground">Runs a preview's encoding; on the thread pool when not given.</param>
+    public PictureFiler(IProgressService progressService, ISaveLoadService saveLoadService, PlatformServices platform, ILog log,
+        IOwnPagesService? ownPages = null, Func<Func<byte[]?>, Task<byte[]?>>? runInBackground = null)
     {
         _progressService = progressService;
         _saveLoadService = saveLoadService;
         _platform = platform;
+        _log = log;
         _ownPages = ownPages;
+        _runInBackground = runInBackground ?? Task.Run;
     }
 
     /// <summary>
@@ -52,12 +59,29 @@ public sealed class PictureFiler
         _saveLoadService.SaveSettings();
     }
 
-    /// <summary>Encodes the capture as the picture's PNG preview and files it in the settings; the capture's pixels are released.</summary>
+    /// <summary>
+    /// Files the capture as the picture's PNG preview in the settings, encoded on a worker: a screen's PNG takes
+    /// longer than a frame. The settings save waits for it on the writer, the album when it shows the picture.
+    /// </summary>
     public void FilePreview(ShapeID shapeID, ScreenShot shot)
     {
-        var png = _platform.Images.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
+        var (rgb, width, height) = (shot.Rgb, shot.Width, shot.Height);
         shot.Release();
-        _progressService.AddShapeToPreview(new PreviewShapeData(shapeID, png));
+        var codec = _platform.Images;
+        var log = _log;
+        _progressService.AddShapeToPreview(shapeID, _runInBackground(() =>
+        {
+            try
+            {
+                return codec.EncodePng(rgb, width, height, 3);
+            }
+            // On a worker nothing above would catch it; the earlier preview stays, the artwork is saved all the same.
+            catch (Exception e)
+            {
+                log.Error($"The preview of {shapeID} could not be made ({e.GetType().Name}: {e.Message}); the earlier one is kept");
+                return null;
+            }
+        }));
     }
 
     /// <summary>Files the artwork in the progress and writes both documents.</summary>

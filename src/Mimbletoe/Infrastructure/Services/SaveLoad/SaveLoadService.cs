@@ -60,7 +60,12 @@ public class SaveLoadService : ISaveLoadService
         return progress;
     }
 
-    public void SaveSettings() => Save(SettingsKey, _progressService.Settings.Snapshot());
+    public void SaveSettings()
+    {
+        var snapshot = _progressService.Settings.Snapshot();
+        // A preview still being encoded is waited for on the writer, never on the frame that asked for the save.
+        Save(SettingsKey, snapshot, snapshot.FinishPreviews);
+    }
 
     public PlayerSettings? LoadSettings() => Read<PlayerSettings>(SettingsKey);
 
@@ -74,8 +79,9 @@ public class SaveLoadService : ISaveLoadService
     public void DeleteDocument(string key) => _writer.Enqueue(key, () => _storage.DeleteKey(key));
 
     // Runs on the writer: it touches only the snapshot, the storage and the set of salvaged keys.
-    private void Save(string key, object snapshot) => _writer.Enqueue(key, () =>
+    private void Save(string key, object snapshot, Action? finish = null) => _writer.Enqueue(key, () =>
     {
+        finish?.Invoke();
         if (TakeSalvaged(key)) SetAside(key);
         _storage.Write(key, stream => _format.Write(snapshot, stream));
     });
