@@ -3,23 +3,27 @@ using System.Diagnostics;
 namespace Mimbletoe.Footprint;
 
 /// <summary>
-/// One scripted session on a 1280×800 display: start, idle album, open a picture and colour it, idle drawing screen,
-/// pointer latency while drawing, then visits to pictures in turn. Taps are held for a tenth of a second, as a finger is.
+/// One scripted session on a fresh data folder, 1280×800: start, idle album, open a picture and colour it, idle
+/// drawing screen, pointer latency while drawing, then visits to pictures of the first album in turn.
 /// </summary>
 internal sealed class Session
 {
-    private static readonly (int X, int Y) FirstAlbum = (290, 420);
-    private static readonly (int X, int Y) Back = (73, 70);
-    private static readonly (int X, int Y)[] GridPictures = [(390, 210), (715, 210), (1040, 210), (390, 535), (715, 535), (1040, 535)];
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(2.5);
+    private const int FirstAlbumPictures = 6;
 
     private readonly X11Display _x;
+    private readonly Gestures _finger;
     private readonly GameProcess _game;
+    private readonly Visits _visits;
+    private readonly IReadOnlyList<string> _pictures;
 
-    public Session(X11Display x, GameProcess game)
+    public Session(Gestures finger, GameProcess game, AlbumMap map)
     {
-        _x = x;
+        _x = finger.Display;
+        _finger = finger;
         _game = game;
+        _visits = new Visits(game, finger, map);
+        _pictures = map.Pictures;
     }
 
     public Dictionary<string, double> Run(int visits, TimeSpan idleSpan)
@@ -30,22 +34,22 @@ internal sealed class Session
         r["idle CPU, album, %"] = _game.CpuPercent(idleSpan);
         r["peak memory, album, MB"] = _game.PeakMegabytes();
 
-        OpenPicture(GridPictures[0]);
-        Stroke(400, 160, 400, 640);
-        Stroke(880, 300, 880, 640);
+        var (inGame, outside) = _visits.Open(_pictures[0]);
+        r["grid tap to picture ready, empty album, no picture cache, in game, ms"] = inGame;
+        r["grid tap to picture ready, empty album, no picture cache, from outside, ms"] = outside;
+        _finger.Stroke(400, 160, 400, 640);
+        _finger.Stroke(880, 300, 880, 640);
         Thread.Sleep(Settle);
         r["idle CPU, drawing, %"] = _game.CpuPercent(idleSpan);
         r["peak memory, one picture coloured, MB"] = _game.PeakMegabytes();
         r["pointer move to changed pixel, ms"] = Latency(440, 150, 640);
-        Tap(Back);
-        Thread.Sleep(Settle);
+        _visits.Back();
 
         for (int i = 1; i <= visits; i++)
         {
-            OpenPicture(GridPictures[i % GridPictures.Length]);
-            Stroke(400, 200, 400, 600);
-            Tap(Back);
-            Thread.Sleep(Settle);
+            _visits.Open(_pictures[i % FirstAlbumPictures]);
+            _finger.Stroke(400, 200, 400, 600);
+            _visits.Back();
         }
         if (visits > 0)
         {
@@ -53,37 +57,6 @@ internal sealed class Session
             r[$"resident memory after {visits} visits, MB"] = _game.ResidentMegabytes();
         }
         return r;
-    }
-
-    private void OpenPicture((int X, int Y) picture)
-    {
-        Tap(FirstAlbum);
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
-        Tap(picture);
-        Thread.Sleep(Settle);
-    }
-
-    private void Tap((int X, int Y) at)
-    {
-        _x.Move(at.X, at.Y);
-        Thread.Sleep(50);
-        _x.Button(true);
-        Thread.Sleep(100);
-        _x.Button(false);
-    }
-
-    private void Stroke(int x0, int y0, int x1, int y1)
-    {
-        _x.Move(x0, y0);
-        Thread.Sleep(50);
-        _x.Button(true);
-        for (int i = 1; i <= 20; i++)
-        {
-            Thread.Sleep(16);
-            _x.Move(x0 + (x1 - x0) * i / 20, y0 + (y1 - y0) * i / 20);
-        }
-        Thread.Sleep(50);
-        _x.Button(false);
     }
 
     /// <summary>Median over a vertical stroke of the time from each pointer move to the first changed pixel under it.</summary>

@@ -31,6 +31,15 @@ internal sealed unsafe class X11Display : IDisposable
         _ = XFlush(_display);
     }
 
+    /// <summary>One notch of the wheel under the pointer: down scrolls the content up, as a wheel does.</summary>
+    public void Wheel(bool down)
+    {
+        var button = down ? 5u : 4u;
+        _ = XTestFakeButtonEvent(_display, button, 1, 0);
+        _ = XTestFakeButtonEvent(_display, button, 0, 0);
+        _ = XFlush(_display);
+    }
+
     /// <summary>RGB of a w×h rectangle, row by row.</summary>
     public byte[] Read(int x, int y, int w, int h)
     {

@@ -28,7 +28,7 @@ public class GameStateMachine : IGameStateMachine
             services.Single<IGameFactory>(), services.Single<ISoundService>(), services.Single<IAnalyticService>());
         _states[typeof(LoadAlbumState)] = new LoadAlbumState(sceneLoader, curtain, curtain.World.Log);
         _states[typeof(LoadProgressState)] = new LoadProgressState(this, services.Single<IProgressService>(), services.Single<ISaveLoadService>(),
-            sceneLoader, curtain, services.Single<IStaticDataService>());
+            sceneLoader, curtain, services.Single<IStaticDataService>(), curtain.World.Log);
         // One filer for both ways out of a picture: the back button's save state and the screen's window close.
         var filer = new PictureFiler(services.Single<IProgressService>(), services.Single<ISaveLoadService>(), curtain.World.Services,
             curtain.World.Log, services.Single<IOwnPagesService>());

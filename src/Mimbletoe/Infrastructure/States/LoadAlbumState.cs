@@ -12,17 +12,24 @@ public class LoadAlbumState : IState
     private readonly LoadingCurtain _curtain;
     private readonly ILog _log;
     private readonly Func<TimeSpan> _sinceProcessStart;
+    private readonly Func<TimeSpan> _clock;
+    private bool _shownOnce;
+    private TimeSpan _enteredAt;
 
-    public LoadAlbumState(SceneLoader sceneLoader, LoadingCurtain curtain, ILog log, Func<TimeSpan>? sinceProcessStart = null)
+    /// <param name="clock">Monotonic time for the way back from a picture; the system's when not given.</param>
+    public LoadAlbumState(SceneLoader sceneLoader, LoadingCurtain curtain, ILog log, Func<TimeSpan>? sinceProcessStart = null,
+        Func<TimeSpan>? clock = null)
     {
         _sceneLoader = sceneLoader;
         _curtain = curtain;
         _log = log;
         _sinceProcessStart = sinceProcessStart ?? SinceProcessStart;
+        _clock = clock ?? MonotonicClock.Now;
     }
 
     public void Enter()
     {
+        _enteredAt = _clock();
         _curtain.Show();
         _sceneLoader.Load(AlbumScene, OnLoaded);
     }
@@ -31,13 +38,19 @@ public class LoadAlbumState : IState
     {
     }
 
-    // Start-up is measured from outside against this line, so it is written as the album's first frame is drawn.
+    // Start-up is measured from outside against the first of these lines, so it is written as the album's first frame
+    // is drawn; a return from a picture says so, lest it read as another start.
     private void OnLoaded()
     {
-        var ms = _sinceProcessStart().TotalMilliseconds;
-        _log.Info("Album ready " + ms.ToString("0", CultureInfo.InvariantCulture) + " ms after process start");
+        if (_shownOnce)
+            _log.Info("Album ready " + Ms(_clock() - _enteredAt) + " ms after leaving the picture");
+        else
+            _log.Info("Album ready " + Ms(_sinceProcessStart()) + " ms after process start");
+        _shownOnce = true;
         _curtain.Hide();
     }
+
+    private static string Ms(TimeSpan span) => span.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture);
 
     private static TimeSpan SinceProcessStart()
     {

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Mimbletoe.Data;
+using Mimbletoe.Engine.Core;
 using Mimbletoe.Infrastructure.Services.Progress;
 using Mimbletoe.Infrastructure.Services.SaveLoad;
 using Mimbletoe.Infrastructure.Services.StaticData;
@@ -20,10 +22,17 @@ public class LoadProgressState : IPayLoadedState<ShapeID>, IPayLoadedState<OwnPa
     private readonly SceneLoader _sceneLoader;
     private readonly LoadingCurtain _curtain;
     private readonly IStaticDataService _staticData;
+    private readonly ILog? _log;
+    private readonly Func<TimeSpan> _clock;
+    private TimeSpan _tappedAt;
 
+    /// <param name="log">Takes the line that says how long the picture took to open; none when not given.</param>
+    /// <param name="clock">Monotonic time for that line; the system's when not given.</param>
     public LoadProgressState(GameStateMachine gameStateMachine, IProgressService progressService, ISaveLoadService saveLoadService,
-        SceneLoader sceneLoader, LoadingCurtain curtain, IStaticDataService staticData)
+        SceneLoader sceneLoader, LoadingCurtain curtain, IStaticDataService staticData, ILog? log = null, Func<TimeSpan>? clock = null)
     {
+        _log = log;
+        _clock = clock ?? MonotonicClock.Now;
         _gameStateMachine = gameStateMachine;
         _progressService = progressService;
         _saveLoadService = saveLoadService;
@@ -32,8 +41,10 @@ public class LoadProgressState : IPayLoadedState<ShapeID>, IPayLoadedState<OwnPa
         _staticData = staticData;
     }
 
+    // Entered from the picture entry's click, in the frame that took the tap in: the time now is the tap's.
     public void Enter(ShapeID shapeID)
     {
+        _tappedAt = _clock();
         _curtain.Show();
         _sceneLoader.Load(GameScene, () => OnLoaded(shapeID));
     }
@@ -43,11 +54,13 @@ public class LoadProgressState : IPayLoadedState<ShapeID>, IPayLoadedState<OwnPa
     /// <summary>An own page opens the same way, on the same progress (its palette and textures are the child's).</summary>
     public void Enter(OwnPageID page)
     {
+        _tappedAt = _clock();
         _curtain.Show();
         _sceneLoader.Load(GameScene, () =>
         {
             LoadProgressOrInitNew();
             _gameStateMachine.Enter<GameLoopState, OwnPageID>(page);
+            LogReady();
         });
     }
 
@@ -55,7 +68,12 @@ public class LoadProgressState : IPayLoadedState<ShapeID>, IPayLoadedState<OwnPa
     {
         LoadProgressOrInitNew();
         _gameStateMachine.Enter<GameLoopState, ShapeID>(shapeID);
+        LogReady();
     }
+
+    // The drawing screen and the picture's artwork are built now, and this frame draws them behind the curtain.
+    private void LogReady() =>
+        _log?.Info("Picture ready " + (_clock() - _tappedAt).TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms after the tap");
 
     private void LoadProgressOrInitNew()
     {

@@ -1,10 +1,14 @@
 using System.Text.Json;
+using Mimbletoe.Data;
 using Mimbletoe.Engine.Storage;
 using Mimbletoe.Infrastructure;
 using Mimbletoe.Infrastructure.Services.Progress;
+using Mimbletoe.Infrastructure.Services.SaveLoad;
 using Mimbletoe.Infrastructure.Services.Sound;
+using Mimbletoe.Infrastructure.Services.StaticData;
 using Mimbletoe.Infrastructure.States;
 using Mimbletoe.Infrastructure.UI;
+using Mimbletoe.UI;
 
 namespace Mimbletoe.Tests.Infrastructure.States;
 
@@ -42,7 +46,7 @@ public sealed class BootSequenceTests
         var bootstrapper = game.Bootstrapper;
         var machine = game.Machine;
 
-        machine.Enter<LoadProgressState, Mimbletoe.Data.ShapeID>(Mimbletoe.Data.ShapeID.Bear);
+        machine.Enter<LoadProgressState, ShapeID>(ShapeID.Bear);
         game.Step(3);
         machine.Enter<LoadAlbumState>();
         game.Step(3);
@@ -89,7 +93,7 @@ public sealed class BootSequenceTests
         File.WriteAllText(Path.Combine(game.DataFolder, "Progress"), "{\"AllShapesProgressData\":{\"_keys\":[8],\"_values\":[{\"ShapeID\":8,");
 
         game.BootToAlbum();
-        game.Machine.Enter<LoadProgressState, Mimbletoe.Data.ShapeID>(Mimbletoe.Data.ShapeID.Bear);
+        game.Machine.Enter<LoadProgressState, ShapeID>(ShapeID.Bear);
         game.Step(2);
 
         Assert.IsType<GameLoopState>(game.ActiveState);
@@ -101,7 +105,7 @@ public sealed class BootSequenceTests
     }
 
     [Fact]
-    public void The_album_ready_line_is_logged_once_per_album_load_with_the_time_since_start()
+    public void Only_the_first_album_after_start_is_ready_after_process_start_and_a_picture_and_a_return_log_their_own_lines()
     {
         using var game = new FrameWorld();
         game.Boot().Step(2);
@@ -111,13 +115,35 @@ public sealed class BootSequenceTests
         game.Step(60);
         Assert.Single(game.Log.Lines, l => l.StartsWith("Album ready"));
 
-        game.Machine.Enter<LoadProgressState, Mimbletoe.Data.ShapeID>(Mimbletoe.Data.ShapeID.Bear);
+        game.Machine.Enter<LoadProgressState, ShapeID>(ShapeID.Bear);
         game.Step(3);
-        Assert.Single(game.Log.Lines, l => l.StartsWith("Album ready"));
+        Assert.Matches(@"^Picture ready \d+ ms after the tap$", Assert.Single(game.Log.Lines, l => l.StartsWith("Picture ready")));
         game.Machine.Enter<LoadAlbumState>();
         game.Step(3);
 
-        Assert.Equal(2, game.Log.Lines.Count(l => l.StartsWith("Album ready")));
+        var albums = game.Log.Lines.Where(l => l.StartsWith("Album ready")).ToList();
+        Assert.Equal(2, albums.Count);
+        Assert.Matches(@"^Album ready \d+ ms after leaving the picture$", albums[1]);
+        Assert.Single(game.Log.Lines, l => l.EndsWith("after process start"));
+    }
+
+    [Fact]
+    public void The_picture_ready_line_counts_from_the_tap_to_the_frame_that_builds_the_drawing_screen()
+    {
+        using var game = new FrameWorld();
+        game.BootToAlbum();
+        var now = TimeSpan.FromSeconds(100);
+        var state = new LoadProgressState(game.Machine, FrameWorld.Service<IProgressService>(), FrameWorld.Service<ISaveLoadService>(),
+            new SceneLoader(game.Bootstrapper!, game.World.Scenes), game.World.FindObjectsOfType<LoadingCurtain>(includeInactive: true).Single(),
+            FrameWorld.Service<IStaticDataService>(), game.Log, () => now);
+
+        state.Enter(ShapeID.Bear);
+        now += TimeSpan.FromMilliseconds(250);
+        while (game.World.FindObjectOfType<UICanvas>() == null) game.Step();
+        now += TimeSpan.FromMilliseconds(100);
+        game.Step(3);
+
+        Assert.Equal("Picture ready 250 ms after the tap", Assert.Single(game.Log.Lines, l => l.StartsWith("Picture ready")));
     }
 
     internal static int StoredLaunchCount(IPreferenceStorage storage)
