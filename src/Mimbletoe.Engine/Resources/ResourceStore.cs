@@ -28,16 +28,23 @@ public sealed class ResourceStore
         _loaders[typeof(T)] = new Loader(extensions, (store, file) => load(store, file));
 
     /// <exception cref="ResourceNotFoundException">No file for the path, or the file cannot be read as <typeparamref name="T"/>.</exception>
+    /// <remarks>Safe from several threads: loads are one at a time (a document read on a worker names sprites too).</remarks>
     public T Load<T>(string path) where T : class
     {
-        if (_cache.TryGetValue((typeof(T), path), out var cached)) return (T)cached;
-        var value = LoadUncached<T>(path);
-        _cache[(typeof(T), path)] = value;
-        return value;
+        lock (_cache)
+        {
+            if (_cache.TryGetValue((typeof(T), path), out var cached)) return (T)cached;
+            var value = LoadUncached<T>(path);
+            _cache[(typeof(T), path)] = value;
+            return value;
+        }
     }
 
     /// <summary>True when <paramref name="value"/> is one of the loaded resources kept for the run.</summary>
-    public bool Holds(object value) => _cache.Values.Any(v => ReferenceEquals(v, value) || (v is Sprite s && ReferenceEquals(s.texture, value)));
+    public bool Holds(object value)
+    {
+        lock (_cache) return _cache.Values.Any(v => ReferenceEquals(v, value) || (v is Sprite s && ReferenceEquals(s.texture, value)));
+    }
 
     public bool Exists<T>(string path) where T : class => FindFile(path, ExtensionsFor(typeof(T))) != null;
 

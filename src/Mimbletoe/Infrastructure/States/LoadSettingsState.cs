@@ -37,6 +37,7 @@ public class LoadSettingsState : IState
             _analyticService.FireEvent(EventTypes.GameStart, _progressService.Settings.LaunchCount));
         _gameFactory.CreateUIRoot();
         _saveLoadService.SaveSettings();
+        _saveLoadService.BeginLoadProgress();
         _stateMachine.Enter<LoadAlbumState>();
     }
 

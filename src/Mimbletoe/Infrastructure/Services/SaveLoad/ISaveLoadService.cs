@@ -7,8 +7,12 @@ public interface ISaveLoadService : IService
     /// <summary>Takes a snapshot of the progress now and writes it on the document writer.</summary>
     void SaveProgress();
 
-    /// <summary>The stored progress, or null when nothing (usable) is stored.</summary>
+    /// <summary>The stored progress, or null when nothing (usable) is stored. After <see cref="BeginLoadProgress"/>,
+    /// the progress that read gives, waited for if it is still going.</summary>
     PlayerProgress? LoadProgress();
+
+    /// <summary>Starts reading the stored progress on a worker, so the first picture opened need not wait for all of it.</summary>
+    void BeginLoadProgress();
 
     /// <summary>Takes a snapshot of the settings now and writes it on the document writer.</summary>
     void SaveSettings();

@@ -22,6 +22,7 @@ public class SaveLoadService : ISaveLoadService
     public const string RegionRevisionsKey = "RegionRevisions";
 
     private readonly IProgressService _progressService;
+    private Task<PlayerProgress?>? _reading;
     private readonly IPreferenceStorage _storage;
     private readonly SaveDataFormat _format;
     private readonly ILog _log;
@@ -54,6 +55,18 @@ public class SaveLoadService : ISaveLoadService
     }
 
     public PlayerProgress? LoadProgress()
+    {
+        var reading = _reading;
+        _reading = null;
+        return reading != null ? reading.GetAwaiter().GetResult() : ReadProgress();
+    }
+
+    // The whole album's artwork is read in one document (a hundred megabytes for a heavily coloured album), so it is
+    // read beside the album rather than on the first picture's frame. The read touches only the storage, the format
+    // and the resource store, which locks its loads.
+    public void BeginLoadProgress() => _reading ??= Task.Run(ReadProgress);
+
+    private PlayerProgress? ReadProgress()
     {
         var progress = Read<PlayerProgress>(ProgressKey);
         if (progress != null) UpgradeRegions(progress);

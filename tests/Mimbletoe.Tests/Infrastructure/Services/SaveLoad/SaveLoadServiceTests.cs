@@ -312,6 +312,46 @@ public sealed class SaveLoadServiceTests : IDisposable
         Assert.Equal(4, Service(storage).LoadSettings()!.LaunchCount);
     }
 
+    [Fact]
+    public void A_progress_read_begun_on_a_worker_is_what_the_first_load_gets_and_the_next_load_reads_afresh()
+    {
+        _progress.Progress = NewProgress();
+        _progress.AddShapeToProgress(SampleArtwork.Create(ShapeID.CatCute, seed: 2));
+        Service().SaveProgress();
+        var reads = new ReadCounter(new FilePreferenceStorage(_folder));
+        var restarted = Service(reads);
+
+        restarted.BeginLoadProgress();
+        Assert.True(reads.ProgressRead.Wait(TimeSpan.FromSeconds(10)), "the read did not begin by itself");
+        restarted.BeginLoadProgress();
+        var first = restarted.LoadProgress();
+
+        Assert.Equal([ShapeID.CatCute], first!.AllShapesProgressData.Dictionary.Keys);
+        Assert.Single(reads.ProgressReaders);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, reads.ProgressReaders[0]);
+        Assert.NotSame(first, restarted.LoadProgress());
+        Assert.Equal(2, reads.ProgressReaders.Count);
+    }
+
+    private sealed class ReadCounter(IPreferenceStorage inner) : IPreferenceStorage
+    {
+        public List<int> ProgressReaders { get; } = new();
+        public ManualResetEventSlim ProgressRead { get; } = new();
+        public string? GetString(string key) => inner.GetString(key);
+        public byte[]? GetBytes(string key)
+        {
+            if (key == "Progress") lock (ProgressReaders) ProgressReaders.Add(Environment.CurrentManagedThreadId);
+            var bytes = inner.GetBytes(key);
+            if (key == "Progress") ProgressRead.Set();
+            return bytes;
+        }
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public void Write(string key, Action<Stream> write) => inner.Write(key, write);
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public string? SetAside(string key, string suffix = "damaged") => inner.SetAside(key, suffix);
+    }
+
     private sealed class Held(IPreferenceStorage inner, ManualResetEventSlim gate) : IPreferenceStorage
     {
         public string? GetString(string key) => inner.GetString(key);
