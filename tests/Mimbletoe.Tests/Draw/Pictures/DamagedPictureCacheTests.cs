@@ -37,7 +37,7 @@ public sealed class DamagedPictureCacheTests : IDisposable
         var cache = new PictureCache(_svg.CacheFolder);
         var key = PictureCache.KeyOf(File.ReadAllBytes(file));
         Directory.CreateDirectory(_svg.CacheFolder);
-        if (!FifosForGame.MakeFifo(cache.RegionsFile(key))) return;
+        if (!Mimbletoe.Engine.Tests.Fifos.MakeFifo(cache.RegionsFile(key))) return;
 
         Assert.Null(cache.TryLoadRegions(key));
     }
