@@ -25,8 +25,7 @@ public sealed class SkiaSvgRasterizer : ISvgRasterizer
         if (!(scale > 0f) || float.IsInfinity(scale)) throw new ArgumentOutOfRangeException(nameof(scale), $"scale must be positive, not {scale}");
         using var svg = new SKSvg();
         var picture = Load(svg, svgFile);
-        var w = Math.Max(1, (int)MathF.Ceiling(picture.CullRect.Width * scale - 1e-3f));
-        var h = Math.Max(1, (int)MathF.Ceiling(picture.CullRect.Height * scale - 1e-3f));
+        var (w, h) = ImageFileSize.Scaled(picture.CullRect.Width, picture.CullRect.Height, scale);
         if ((long)w * h > MaximumPixels)
             throw new InvalidDataException($"'{svgFile}' would be {w}x{h} pixels at scale {scale}");
         return (Draw(picture, w, h), w, h);
