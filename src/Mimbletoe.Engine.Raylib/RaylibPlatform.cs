@@ -34,6 +34,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         if (options.Multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         RL.SetConfigFlags(flags);
+        var fontsAhead = options.FontsBakedAhead.Distinct(StringComparer.Ordinal)
+            .ToDictionary(path => path, path => Task.Run(() => FontBake.TryMake(path)), StringComparer.Ordinal);
         // Opened once: a virtual display that resets when its last client leaves refuses a second window.
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (no display or no OpenGL 3.3)");
@@ -43,7 +45,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             RL.SetExitKey(KeyboardKey.Null);
             // The world paces its own frames, so it can sleep while nothing changes and sample input late.
             RL.SetTargetFPS(0);
-            _graphics = new RaylibGraphicsDevice();
+            _graphics = new RaylibGraphicsDevice(fontsAhead);
         }
         catch
         {
