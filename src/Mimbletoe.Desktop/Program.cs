@@ -54,7 +54,7 @@ public static class Program
             log.Info($"Mimbletoe {Version} starting; data in '{dataFolder}'");
             if (folderProblem != null) log.Warn($"Data folder '{dataFolder}' cannot be created: {folderProblem}");
             _ = DesktopHost.WarmUp();
-            using var platform = new RaylibPlatform(new RaylibWindowOptions { FontsBakedAhead = [DesktopHost.FontFile()] }, new RaylibAudioDevice(log));
+            using var platform = new RaylibPlatform(new RaylibWindowOptions { FontsBakedAhead = [DesktopHost.FontFile()] }, () => new RaylibAudioDevice(log));
             // The session ending (logout, shutdown, Ctrl+C) closes like the window's button, so the open picture is saved.
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; platform.RequestClose(); });
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; platform.RequestClose(); });
