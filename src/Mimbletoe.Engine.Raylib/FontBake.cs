@@ -1,3 +1,4 @@
+using Mimbletoe.Engine.Resources;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -48,13 +49,14 @@ internal sealed unsafe class FontBake
         return new FontBake(glyphs, recs, atlas);
     }
 
-    /// <summary>Reads and rasterises the file, or null when it cannot be read or has no usable glyphs; the caller
-    /// then loads it the ordinary way, which reports why.</summary>
+    /// <summary>Reads and rasterises the file, or null when it cannot be read, is no font or has no usable glyphs;
+    /// the ordinary load then reports why. It runs before the resource store has checked the file.</summary>
     public static FontBake? TryMake(string path)
     {
         try
         {
-            return Make(File.ReadAllBytes(path));
+            var file = File.ReadAllBytes(path);
+            return ResourceLoaders.HasFontTag(file) ? Make(file) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

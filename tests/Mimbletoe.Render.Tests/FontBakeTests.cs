@@ -31,6 +31,26 @@ public sealed unsafe class FontBakeTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(4096)]
+    public void A_file_that_is_no_font_is_not_given_to_the_rasteriser_ahead(int garbageBytes)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"font-{Guid.NewGuid():N}.ttf");
+        var garbage = new byte[garbageBytes];
+        new Random(7).NextBytes(garbage);
+        File.WriteAllBytes(file, garbage);
+        try
+        {
+            Assert.Null(FontBake.TryMake(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [SkippableFact]
     public void A_font_file_gone_before_its_first_use_fails_as_missing_also_when_baked_ahead()
     {
