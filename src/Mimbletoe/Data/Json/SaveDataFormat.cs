@@ -145,6 +145,33 @@ public sealed class SaveDataFormat
     }
 
     /// <summary>
+    /// A record read whole from a UTF-8 stream as it comes in, so a large document is never held beside what it
+    /// becomes, with the number of entries dropped as in <see cref="ReadSalvaging{T}"/>; null when it does not read
+    /// whole (the document is then worth reading again with <see cref="ReadSalvaging{T}"/>).
+    /// </summary>
+    public (T Record, int Dropped)? TryReadWhole<T>(Stream utf8)
+        where T : class
+    {
+        try
+        {
+            return Pruned(JsonSerializer.Deserialize<T>(utf8, Options));
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or SavedDataException)
+        {
+            return null;
+        }
+    }
+
+    private (T Record, int Dropped)? Pruned<T>(T? record)
+        where T : class
+    {
+        if (record == null) return null;
+        var pruner = new SavedDataPruner(_log);
+        pruner.Prune(record);
+        return (record, pruner.Dropped);
+    }
+
+    /// <summary>
     /// A record read from a UTF-8 document: whole when it reads whole, otherwise entry by entry, with the number of
     /// entries and values that could not be read and were dropped. Null for an empty document.
     /// </summary>
@@ -153,17 +180,10 @@ public sealed class SaveDataFormat
         where T : class
     {
         if (document.Span.StartsWith("\uFEFF"u8)) document = document[3..];
-        var utf8 = document.Span;
-        if (utf8.Length == 0) return (null, 0);
+        if (document.Length == 0) return (null, 0);
         try
         {
-            var record = JsonSerializer.Deserialize<T>(utf8, Options);
-            if (record != null)
-            {
-                var pruner = new SavedDataPruner(_log);
-                pruner.Prune(record);
-                return (record, pruner.Dropped);
-            }
+            if (Pruned(JsonSerializer.Deserialize<T>(document.Span, Options)) is { } whole) return whole;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or SavedDataException)
         {
