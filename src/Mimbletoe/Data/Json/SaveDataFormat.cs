@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -94,15 +95,35 @@ public sealed class SaveDataFormat
         // A few pictures at a time, so a large album is never held formatted all at once; half the cores, so the
         // frames (and a software rasteriser's own threads) keep theirs while the child plays on.
         var batch = Math.Max(1, Environment.ProcessorCount / 2);
-        var formatted = new byte[batch][];
+        // Each picture is formatted into a buffer of its slot that the next batch writes over, and goes to the stream
+        // at once: a heavily coloured album's pictures are megabytes each, and fresh arrays for every one of them
+        // left a hundred megabytes of garbage after each save.
+        var formatted = new ArrayBufferWriter<byte>[batch];
+        var formatters = new Utf8JsonWriter[batch];
+        var writerOptions = new JsonWriterOptions { Encoder = Options.Encoder, Indented = Options.WriteIndented, MaxDepth = Options.MaxDepth, SkipValidation = true };
+        for (int i = 0; i < batch; i++)
+        {
+            formatted[i] = new ArrayBufferWriter<byte>();
+            formatters[i] = new Utf8JsonWriter(formatted[i], writerOptions);
+        }
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = batch };
         for (int start = 0; start < artwork.Length; start += batch)
         {
             var count = Math.Min(batch, artwork.Length - start);
-            Parallel.For(0, count, parallel, i => formatted[i] = JsonSerializer.SerializeToUtf8Bytes(artwork[start + i].Value, Options));
-            for (int i = 0; i < count; i++) writer.WriteRawValue(formatted[i], skipInputValidation: true);
-            writer.Flush();
+            Parallel.For(0, count, parallel, i =>
+            {
+                formatted[i].ResetWrittenCount();
+                formatters[i].Reset(formatted[i]);
+                JsonSerializer.Serialize(formatters[i], artwork[start + i].Value, Options);
+                formatters[i].Flush();
+            });
+            for (int i = 0; i < count; i++)
+            {
+                writer.WriteRawValue(formatted[i].WrittenSpan, skipInputValidation: true);
+                writer.Flush();
+            }
         }
+        foreach (var f in formatters) f.Dispose();
         writer.WriteEndArray();
         writer.WriteEndObject();
         writer.WritePropertyName(nameof(PlayerProgress.Palette));
