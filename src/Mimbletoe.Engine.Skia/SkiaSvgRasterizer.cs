@@ -28,14 +28,19 @@ public sealed class SkiaSvgRasterizer : ISvgRasterizer
         return picture;
     }
 
-    private static byte[] Draw(SKPicture picture, int width, int height)
+    // Drawn straight into the array handed back: a bitmap of its own would hold the pixels twice, natively and
+    // again as the managed copy, and a picture's 2048² ink is 16 MB.
+    private static unsafe byte[] Draw(SKPicture picture, int width, int height)
     {
         if ((long)width * height > MaximumPixels) throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height} is too large to rasterise");
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        var pixels = new byte[info.BytesSize];
+        fixed (byte* at = pixels)
         {
-            canvas.Clear(SKColors.Transparent);
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(info, (IntPtr)at, info.RowBytes))
+                throw new InvalidOperationException($"could not draw into a {width}x{height} buffer");
+            using var canvas = new SKCanvas(bitmap);
             var r = picture.CullRect;
             var scale = Math.Min(width / r.Width, height / r.Height);
             canvas.Translate((width - r.Width * scale) / 2f, (height - r.Height * scale) / 2f);
@@ -43,7 +48,7 @@ public sealed class SkiaSvgRasterizer : ISvgRasterizer
             canvas.Translate(-r.Left, -r.Top);
             canvas.DrawPicture(picture);
         }
-        return bitmap.Bytes;
+        return pixels;
     }
 
     /// <summary>The document's own size in its units.</summary>

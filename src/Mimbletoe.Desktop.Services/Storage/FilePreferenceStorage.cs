@@ -6,7 +6,7 @@ namespace Mimbletoe.Desktop.Services.Storage;
 /// <summary>
 /// One UTF-8 file per key, named exactly as the key, in one folder, each replaced as one step by
 /// <see cref="AtomicFile"/>. On Unix the folder is created readable by the user only (0700) and every file is 0600.
-/// A file longer than <see cref="MaximumBytes"/>, or one that is not a plain file, is never read whole.
+/// A file longer than <see cref="MaximumBytes"/>, or one that is not a plain file, is never read.
 /// Case-insensitive file systems treat keys differing only in case as one key.
 /// </summary>
 public sealed class FilePreferenceStorage : IPreferenceStorage
@@ -61,6 +61,23 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
         try
         {
             return BoundedFile.Read(file, _maximumBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceReadException(key, file, e.Message, e);
+        }
+    }
+
+    public Stream? OpenRead(string key)
+    {
+        var file = FileFor(key);
+        try
+        {
+            return BoundedFile.Open(file, _maximumBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -14,6 +14,11 @@ public interface IPreferenceStorage
     /// <exception cref="PreferenceReadException">Something is stored under the key but cannot be read.</exception>
     byte[]? GetBytes(string key);
 
+    /// <summary>The stored document as a UTF-8 stream to read from the start, or null when the key has none; for a
+    /// document too large to hold whole beside what is read from it.</summary>
+    /// <exception cref="PreferenceReadException">Something is stored under the key but cannot be read.</exception>
+    Stream? OpenRead(string key) => GetBytes(key) is { } bytes ? new MemoryStream(bytes, writable: false) : null;
+
     /// <summary>Replaces the key's document with what <paramref name="write"/> puts into the stream (UTF-8), as one step.</summary>
     /// <exception cref="IOException">The document could not be written (for example a full disk).</exception>
     void Write(string key, Action<Stream> write);

@@ -1,7 +1,9 @@
 namespace Mimbletoe.Data;
 
 /// <summary>A vector as saved documents hold it.</summary>
-public sealed class Vector3Data
+/// <remarks>A value, not an object: a full album holds millions of stroke points, and as objects each cost a header
+/// and a reference more than its twelve bytes.</remarks>
+public struct Vector3Data
 {
     public float X;
     public float Y;

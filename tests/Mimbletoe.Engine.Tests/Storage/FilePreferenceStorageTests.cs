@@ -159,6 +159,7 @@ public sealed class FilePreferenceStorageTests : IDisposable
 
         var e = Assert.Throws<PreferenceReadException>(() => storage.GetBytes("Progress"));
         Assert.Contains("1001 bytes", e.Message);
+        Assert.Contains("1001 bytes", Assert.Throws<PreferenceReadException>(() => storage.OpenRead("Progress")).Message);
         Assert.NotNull(storage.SetAside("Progress"));
         Assert.Null(storage.GetString("Progress"));
     }
@@ -172,6 +173,7 @@ public sealed class FilePreferenceStorageTests : IDisposable
 
         Assert.Empty(storage.GetBytes("Progress")!);
         Assert.Equal("", storage.GetString("Progress"));
+        using (var opened = storage.OpenRead("Progress")) Assert.Equal(0, opened!.Length);
         storage.SetString("Progress", "fresh");
         Assert.Equal("fresh", storage.GetString("Progress"));
     }
@@ -183,5 +185,9 @@ public sealed class FilePreferenceStorageTests : IDisposable
         storage.Write("Progress", s => s.Write("{\"a\":\"é\"}"u8));
         Assert.Equal("{\"a\":\"é\"}"u8.ToArray(), storage.GetBytes("Progress"));
         Assert.Equal("{\"a\":\"é\"}", storage.GetString("Progress"));
+        using var read = new MemoryStream();
+        using (var opened = storage.OpenRead("Progress")) opened!.CopyTo(read);
+        Assert.Equal("{\"a\":\"é\"}"u8.ToArray(), read.ToArray());
+        Assert.Null(storage.OpenRead("Settings"));
     }
 }

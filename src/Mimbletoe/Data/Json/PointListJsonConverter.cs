@@ -24,6 +24,8 @@ public sealed class PointListJsonConverter : JsonConverter<List<Vector3Data>>
         var list = new List<Vector3Data>();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray) list.Add(_point.Read(ref reader, typeof(Vector3Data), options));
         if (reader.TokenType != JsonTokenType.EndArray) throw new JsonException("A list of points is not closed");
+        // A list grown by doubling keeps up to half its room empty, and a read album keeps every list for the run.
+        list.TrimExcess();
         return list;
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -94,15 +95,35 @@ public sealed class SaveDataFormat
         // A few pictures at a time, so a large album is never held formatted all at once; half the cores, so the
         // frames (and a software rasteriser's own threads) keep theirs while the child plays on.
         var batch = Math.Max(1, Environment.ProcessorCount / 2);
-        var formatted = new byte[batch][];
+        // Each picture is formatted into a buffer of its slot that the next batch writes over, and goes to the stream
+        // at once: a heavily coloured album's pictures are megabytes each, and fresh arrays for every one of them
+        // left a hundred megabytes of garbage after each save.
+        var formatted = new ArrayBufferWriter<byte>[batch];
+        var formatters = new Utf8JsonWriter[batch];
+        var writerOptions = new JsonWriterOptions { Encoder = Options.Encoder, Indented = Options.WriteIndented, MaxDepth = Options.MaxDepth, SkipValidation = true };
+        for (int i = 0; i < batch; i++)
+        {
+            formatted[i] = new ArrayBufferWriter<byte>();
+            formatters[i] = new Utf8JsonWriter(formatted[i], writerOptions);
+        }
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = batch };
         for (int start = 0; start < artwork.Length; start += batch)
         {
             var count = Math.Min(batch, artwork.Length - start);
-            Parallel.For(0, count, parallel, i => formatted[i] = JsonSerializer.SerializeToUtf8Bytes(artwork[start + i].Value, Options));
-            for (int i = 0; i < count; i++) writer.WriteRawValue(formatted[i], skipInputValidation: true);
-            writer.Flush();
+            Parallel.For(0, count, parallel, i =>
+            {
+                formatted[i].ResetWrittenCount();
+                formatters[i].Reset(formatted[i]);
+                JsonSerializer.Serialize(formatters[i], artwork[start + i].Value, Options);
+                formatters[i].Flush();
+            });
+            for (int i = 0; i < count; i++)
+            {
+                writer.WriteRawValue(formatted[i].WrittenSpan, skipInputValidation: true);
+                writer.Flush();
+            }
         }
+        foreach (var f in formatters) f.Dispose();
         writer.WriteEndArray();
         writer.WriteEndObject();
         writer.WritePropertyName(nameof(PlayerProgress.Palette));
@@ -145,6 +166,33 @@ public sealed class SaveDataFormat
     }
 
     /// <summary>
+    /// A record read whole from a UTF-8 stream as it comes in, so a large document is never held beside what it
+    /// becomes, with the number of entries dropped as in <see cref="ReadSalvaging{T}"/>; null when it does not read
+    /// whole (the document is then worth reading again with <see cref="ReadSalvaging{T}"/>).
+    /// </summary>
+    public (T Record, int Dropped)? TryReadWhole<T>(Stream utf8)
+        where T : class
+    {
+        try
+        {
+            return Pruned(JsonSerializer.Deserialize<T>(utf8, Options));
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or SavedDataException)
+        {
+            return null;
+        }
+    }
+
+    private (T Record, int Dropped)? Pruned<T>(T? record)
+        where T : class
+    {
+        if (record == null) return null;
+        var pruner = new SavedDataPruner(_log);
+        pruner.Prune(record);
+        return (record, pruner.Dropped);
+    }
+
+    /// <summary>
     /// A record read from a UTF-8 document: whole when it reads whole, otherwise entry by entry, with the number of
     /// entries and values that could not be read and were dropped. Null for an empty document.
     /// </summary>
@@ -153,17 +201,10 @@ public sealed class SaveDataFormat
         where T : class
     {
         if (document.Span.StartsWith("\uFEFF"u8)) document = document[3..];
-        var utf8 = document.Span;
-        if (utf8.Length == 0) return (null, 0);
+        if (document.Length == 0) return (null, 0);
         try
         {
-            var record = JsonSerializer.Deserialize<T>(utf8, Options);
-            if (record != null)
-            {
-                var pruner = new SavedDataPruner(_log);
-                pruner.Prune(record);
-                return (record, pruner.Dropped);
-            }
+            if (Pruned(JsonSerializer.Deserialize<T>(document.Span, Options)) is { } whole) return whole;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or SavedDataException)
         {

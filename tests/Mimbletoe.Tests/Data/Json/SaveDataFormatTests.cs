@@ -3,6 +3,7 @@ using Mimbletoe.Data;
 using Mimbletoe.Data.Json;
 using Mimbletoe.Engine.Mathematics;
 using Mimbletoe.Engine.Rendering;
+using Mimbletoe.Tests.Infrastructure;
 using Mimbletoe.Tests.TestSupport;
 
 namespace Mimbletoe.Tests.Data.Json;
@@ -82,6 +83,22 @@ public sealed class SaveDataFormatTests : IDisposable
         Assert.Equal(GoldenProgress, read.ToJson(_format));
         Assert.Same(_resources.Store.Load<Sprite>("Textures/Palette/Dots"), read.Textures[0].sprite);
         Assert.Empty(_log.Warnings);
+    }
+
+    [Fact]
+    public void A_progress_written_to_a_stream_a_few_pictures_at_a_time_is_the_general_writers_text()
+    {
+        var progress = new PlayerProgress([WhiteSlot()], [new TextureConfig(Color.White, Rainbow(), _resources.Store.Load<Sprite>("Textures/Palette/Stars"), true)]);
+        // More pictures than a batch holds on any machine, of different lengths, so the reused buffers are written
+        // over both by longer and by shorter pictures.
+        var ids = Enum.GetValues<ShapeID>().Take(Environment.ProcessorCount + 3).ToList();
+        for (int i = 0; i < ids.Count; i++)
+            progress.AllShapesProgressData.Dictionary[ids[i]] = SampleArtwork.Create(ids[i], seed: i, strokesPerRegion: 1 + i % 4 * 3, points: 10 + i * 7 % 40);
+        using var stream = new MemoryStream();
+
+        _format.Write(progress, stream);
+
+        Assert.Equal(_format.Write(progress), System.Text.Encoding.UTF8.GetString(stream.ToArray()));
     }
 
     [Fact]

@@ -138,9 +138,16 @@ public class SaveLoadService : ISaveLoadService
         byte[] bytes;
         try
         {
+            // Read as it streams in: a coloured album's hundred megabytes of text need not be held beside the
+            // artwork they become. Only a document that does not read whole is read again, whole, to salvage it.
+            using (var stream = _storage.OpenRead(key))
+            {
+                if (stream == null || stream.Length == 0) return null;
+                if (_format.TryReadWhole<T>(stream) is var (whole, pruned)) return Kept(key, whole, pruned);
+            }
             bytes = _storage.GetBytes(key) ?? [];
         }
-        catch (PreferenceReadException e)
+        catch (Exception e) when (e is PreferenceReadException or IOException or UnauthorizedAccessException)
         {
             _log.Error($"Stored '{key}' cannot be read: {e.Message}");
             SetAside(key);
@@ -160,7 +167,12 @@ public class SaveLoadService : ISaveLoadService
             SetAside(key);
             return null;
         }
-        if (dropped > 0 && record != null)
+        return record == null ? null : Kept(key, record, dropped);
+    }
+
+    private T Kept<T>(string key, T record, int dropped)
+    {
+        if (dropped > 0)
         {
             _log.Error($"Stored '{key}' is damaged: {dropped} entries or values could not be read and are dropped; the rest is kept");
             lock (_salvaged) _salvaged.Add(key);
