@@ -42,6 +42,9 @@ public sealed class ProcessRestartTests : IDisposable
                 else saved = Math.Max(saved, int.Parse(line["saved ".Length..]));
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
+            // The loop runs ahead of what was read so far; every save it reported before dying counts.
+            foreach (var line in process.StandardOutput.ReadToEnd().Split('\n'))
+                if (line.StartsWith("saved ") && int.TryParse(line["saved ".Length..], out var count)) saved = Math.Max(saved, count);
 
             var log = new Mimbletoe.Tests.TestSupport.RecordingLog();
             var resources = Mimbletoe.Content.GameResources.Create(Path.Combine(AppContext.BaseDirectory, "Resources"),
