@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mimbletoe.Content.Drawing;
+using Mimbletoe.Content.Screen;
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Rendering;
@@ -62,6 +63,7 @@ public class ShapesPanel : Component
         foreach (var id in shapeIDs)
             if (PreviewBytes(id) is { } bytes) previews.Add((PictureKey.Shipped(id), bytes));
         thumbnails.Prepare(previews);
+        _ = ScreenSelectors.ReadCataloguesAhead(World.Resources);
 
         foreach (var shapeID in shapeIDs)
         {
