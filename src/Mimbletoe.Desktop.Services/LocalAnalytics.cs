@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Services;
@@ -32,15 +34,36 @@ public sealed class LocalAnalytics : IAnalyticsPlatform, IPlatformService
         else _onInitialized.Add(handler);
     }
 
-    public void ReportEvent(string name, IReadOnlyDictionary<string, object> parameters)
+    public void ReportEvent(string name, IReadOnlyDictionary<string, object> parameters) =>
+        _buffer.Add(EventLine(name, parameters, DateTime.Now));
+
+    // Written field by field: the first event comes on the album's first frame, where the serializer's one-time
+    // set-up for values of any type cost the start some 30 ms. The line is the one the serializer writes.
+    internal static string EventLine(string name, IReadOnlyDictionary<string, object> parameters, DateTime time)
     {
-        var line = JsonSerializer.Serialize(new Dictionary<string, object>
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
         {
-            ["name"] = name,
-            ["parameters"] = parameters,
-            ["time"] = DateTime.Now.ToString("yyyy-MM-ddTHH:mm:ss"),
-        });
-        _buffer.Add(line);
+            json.WriteStartObject();
+            json.WriteString("name", name);
+            json.WriteStartObject("parameters");
+            foreach (var (key, value) in parameters)
+            {
+                json.WritePropertyName(key);
+                switch (value)
+                {
+                    case int number: json.WriteNumberValue(number); break;
+                    case string text: json.WriteStringValue(text); break;
+                    case bool flag: json.WriteBooleanValue(flag); break;
+                    case null: json.WriteNullValue(); break;
+                    default: JsonSerializer.Serialize(json, value, value.GetType()); break;
+                }
+            }
+            json.WriteEndObject();
+            json.WriteString("time", time.ToString("yyyy-MM-ddTHH:mm:ss"));
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     public void SendBufferedEvents()

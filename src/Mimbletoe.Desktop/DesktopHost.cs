@@ -45,6 +45,10 @@ public sealed class DesktopHost
             Task.Run(() => Quietly(() => Store().Load<Texture2D>(WarmUpArt).PixelsToUpload())));
     }
 
+    /// <summary>The font file every screen writes with, as the resource store resolves it.</summary>
+    public static string FontFile(string? resourceRoot = null) =>
+        Path.GetFullPath(Path.Combine(resourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources"), UiBuilder.FontPath + ".ttf"));
+
     /// <summary>A small SVG that ships with the game.</summary>
     public const string WarmUpArt = "UI/Panel";
 

@@ -6,6 +6,7 @@ using Mimbletoe.Engine.Raylib;
 using Mimbletoe.Engine.Raylib.Audio;
 using Mimbletoe.Engine.Raylib.X11;
 using Mimbletoe.Engine.Resources;
+using Mimbletoe.Infrastructure.States;
 
 namespace Mimbletoe.Desktop;
 
@@ -22,6 +23,7 @@ public static class Program
     /// <summary>Opens the window and runs the game until it is closed; any failure is logged and exits non-zero.</summary>
     public static int Main()
     {
+        var jitProfile = JitProfile.StartIfWanted();
         // Started from a terminal with no desktop: one plain line, before the audio and window libraries print theirs.
         // The X display stays open for the whole run, so a virtual one does not reset under the window.
         var linux = OperatingSystem.IsLinux();
@@ -53,11 +55,13 @@ public static class Program
             log.Info($"Mimbletoe {Version} starting; data in '{dataFolder}'");
             if (folderProblem != null) log.Warn($"Data folder '{dataFolder}' cannot be created: {folderProblem}");
             _ = DesktopHost.WarmUp();
-            using var platform = new RaylibPlatform(audio: new RaylibAudioDevice(log));
+            using var platform = new RaylibPlatform(new RaylibWindowOptions { FontsBakedAhead = [DesktopHost.FontFile()] }, () => new RaylibAudioDevice(log));
             // The session ending (logout, shutdown, Ctrl+C) closes like the window's button, so the open picture is saved.
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; platform.RequestClose(); });
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; platform.RequestClose(); });
-            new DesktopHost(platform, log, dataFolder).Run();
+            var host = new DesktopHost(platform, log, dataFolder);
+            jitProfile?.EndWhen(host.World, () => host.World.Scenes.ActiveSceneName == LoadAlbumState.AlbumScene);
+            host.Run();
             return 0;
         }
         catch (DisplayUnavailableException e)

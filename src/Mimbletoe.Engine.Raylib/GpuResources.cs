@@ -12,11 +12,14 @@ namespace Mimbletoe.Engine.Raylib;
 /// </summary>
 internal sealed class GpuResources : IDisposable
 {
-    private const int FontBakeSize = 96;
-
     private readonly List<(WeakReference<EngineTexture> Owner, GpuTexture Gpu)> _textures = new();
     private readonly List<(WeakReference<RenderTarget> Owner, GpuTarget Gpu)> _targets = new();
     private readonly Dictionary<string, Raylib_cs.Font> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<FontBake?>> _fontsAhead;
+
+    /// <param name="fontsAhead">Fonts being baked on workers, by file path; <see cref="Font"/> takes them from here.</param>
+    public GpuResources(IReadOnlyDictionary<string, Task<FontBake?>>? fontsAhead = null) =>
+        _fontsAhead = new(fontsAhead ?? new Dictionary<string, Task<FontBake?>>(), StringComparer.Ordinal);
 
     public unsafe Raylib_cs.Texture2D Texture(EngineTexture texture)
     {
@@ -90,11 +93,8 @@ internal sealed class GpuResources : IDisposable
         if (!_fonts.TryGetValue(font.FilePath, out loaded))
         {
             if (!File.Exists(font.FilePath)) throw new FileNotFoundException($"Font '{font.name}': no file at '{font.FilePath}'", font.FilePath);
-            var codepoints = new List<int>();
-            for (int c = 32; c < 127; c++) codepoints.Add(c);
-            for (int c = 160; c < 384; c++) codepoints.Add(c);
-            codepoints.AddRange([0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x20AC]);
-            loaded = BakeFont(File.ReadAllBytes(font.FilePath), codepoints.ToArray());
+            var bake = TakeAhead(font.FilePath) ?? FontBake.Make(File.ReadAllBytes(font.FilePath));
+            loaded = bake?.Upload() ?? default;
             if (loaded.GlyphCount <= 0) throw new InvalidDataException($"Font '{font.name}': '{font.FilePath}' has no usable glyphs");
             RL.SetTextureFilter(loaded.Texture, Raylib_cs.TextureFilter.Trilinear);
             _fonts[font.FilePath] = loaded;
@@ -103,31 +103,9 @@ internal sealed class GpuResources : IDisposable
         return loaded;
     }
 
-    // As the library's own font loading does, except that the atlas's smaller levels are made on the CPU before the
-    // upload: a software GL driver takes a tenth of a second or more to make them from the texture.
-    private static unsafe Raylib_cs.Font BakeFont(byte[] file, int[] codepoints)
-    {
-        const int padding = 4;
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* points = codepoints)
-            glyphs = RL.LoadFontData(data, file.Length, FontBakeSize, points, codepoints.Length, FontType.Default);
-        if (glyphs == null) return default;
-        Rectangle* recs = null;
-        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontBakeSize, padding, 0);
-        RL.ImageMipmaps(&atlas);
-        var font = new Raylib_cs.Font
-        {
-            BaseSize = FontBakeSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = padding,
-            Texture = RL.LoadTextureFromImage(atlas),
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        RL.UnloadImage(atlas);
-        return font;
-    }
+    // A bake ahead that failed is made again here, so a bad file fails as it always has.
+    private FontBake? TakeAhead(string path) =>
+        _fontsAhead.Remove(path, out var baking) ? baking.GetAwaiter().GetResult() : null;
 
     /// <summary>Frees released targets and unreferenced textures. Call outside any draw.</summary>
     public void Sweep()
@@ -173,6 +151,8 @@ internal sealed class GpuResources : IDisposable
         foreach (var (_, gpu) in _textures) RL.UnloadTexture(gpu.Texture);
         foreach (var (_, gpu) in _targets) gpu.Free();
         foreach (var font in _fonts.Values) RL.UnloadFont(font);
+        foreach (var baking in _fontsAhead.Values) baking.GetAwaiter().GetResult()?.Discard();
+        _fontsAhead.Clear();
         _textures.Clear();
         _targets.Clear();
         _fonts.Clear();

@@ -23,7 +23,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private const int GlFuncAdd = 0x8006;
     private const int TrianglesPerChunk = 2000;
 
-    private readonly GpuResources _gpu = new();
+    private readonly GpuResources _gpu;
     private readonly DrawShader _plain = new(DrawShader.Plain, smoothEdges: false);
     private readonly DrawShader _smooth = new(DrawShader.Plain, smoothEdges: true);
     private readonly DrawShader _glitter = new(DrawShader.Glitter, smoothEdges: true);
@@ -39,7 +39,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private Raylib_cs.BlendMode? _blend;
     private float _edge;
 
-    internal RaylibGraphicsDevice() { }
+    internal RaylibGraphicsDevice(IReadOnlyDictionary<string, Task<FontBake?>>? fontsAhead = null) => _gpu = new GpuResources(fontsAhead);
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesRendered { get; private set; }

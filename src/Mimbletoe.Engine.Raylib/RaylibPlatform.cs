@@ -20,7 +20,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private double _pollUntil;
     private volatile bool _closed;
 
-    public RaylibPlatform(RaylibWindowOptions? options = null, IAudioDevice? audio = null)
+    /// <param name="openAudio">Opens the sound device; it runs on a worker while the window opens, since neither
+    /// needs the other and each takes a while. Without it the game is silent.</param>
+    public RaylibPlatform(RaylibWindowOptions? options = null, Func<IAudioDevice>? openAudio = null)
     {
         options ??= new RaylibWindowOptions();
         if (MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } missing)
@@ -34,25 +36,44 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         if (options.Multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (options.HighDpi) flags |= ConfigFlags.HighDpiWindow;
         RL.SetConfigFlags(flags);
-        // Opened once: a virtual display that resets when its last client leaves refuses a second window.
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (no display or no OpenGL 3.3)");
+        var fontsAhead = options.FontsBakedAhead.Distinct(StringComparer.Ordinal)
+            .ToDictionary(path => path, path => Task.Run(() => FontBake.TryMake(path)), StringComparer.Ordinal);
+        var audio = openAudio == null ? null : Task.Run(openAudio);
         try
         {
-            RL.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
-            RL.SetExitKey(KeyboardKey.Null);
-            // The world paces its own frames, so it can sleep while nothing changes and sample input late.
-            RL.SetTargetFPS(0);
-            _graphics = new RaylibGraphicsDevice();
+            // Opened once: a virtual display that resets when its last client leaves refuses a second window.
+            RL.InitWindow(options.Width, options.Height, options.Title);
+            if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (no display or no OpenGL 3.3)");
+            try
+            {
+                RL.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
+                RL.SetExitKey(KeyboardKey.Null);
+                // The world paces its own frames, so it can sleep while nothing changes and sample input late.
+                RL.SetTargetFPS(0);
+                Audio = audio?.GetAwaiter().GetResult() ?? new HeadlessAudioDevice();
+                _graphics = new RaylibGraphicsDevice(fontsAhead);
+            }
+            catch
+            {
+                RL.CloseWindow();
+                throw;
+            }
         }
         catch
         {
-            RL.CloseWindow();
+            CloseWhenOpened(audio);
             throw;
         }
-        Audio = audio ?? new HeadlessAudioDevice();
         UpdateScreen();
         Screen.monitorHeight = Math.Max(0, RL.GetMonitorHeight(RL.GetCurrentMonitor()));
+    }
+
+    // A window that failed leaves no sound device open behind it; a device that failed to open is the error itself.
+    private static void CloseWhenOpened(Task<IAudioDevice>? audio)
+    {
+        if (audio == null) return;
+        audio.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+        if (audio.IsCompletedSuccessfully) (audio.Result as IDisposable)?.Dispose();
     }
 
     /// <summary>Why no window can open on this session before trying one, or null when a display is named.</summary>

@@ -17,4 +17,8 @@ public sealed record RaylibWindowOptions
     public bool Multisampled { get; init; }
     public bool HighDpi { get; init; } = true;
     public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Font files whose glyphs are rasterised on workers while the window opens, so the first frame that
+    /// writes text does not do it.</summary>
+    public IReadOnlyList<string> FontsBakedAhead { get; init; } = [];
 }

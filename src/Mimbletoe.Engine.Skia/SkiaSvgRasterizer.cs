@@ -18,19 +18,6 @@ public sealed class SkiaSvgRasterizer : ISvgRasterizer
         return Draw(Load(svg, svgFile), width, height);
     }
 
-    /// <summary>Renders the document at its own size times <paramref name="scale"/> (at least 1×1 pixel), loading it once.</summary>
-    /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn.</exception>
-    public (byte[] Rgba, int Width, int Height) RasterizeScaled(string svgFile, float scale)
-    {
-        if (!(scale > 0f) || float.IsInfinity(scale)) throw new ArgumentOutOfRangeException(nameof(scale), $"scale must be positive, not {scale}");
-        using var svg = new SKSvg();
-        var picture = Load(svg, svgFile);
-        var (w, h) = ImageFileSize.Scaled(picture.CullRect.Width, picture.CullRect.Height, scale);
-        if ((long)w * h > MaximumPixels)
-            throw new InvalidDataException($"'{svgFile}' would be {w}x{h} pixels at scale {scale}");
-        return (Draw(picture, w, h), w, h);
-    }
-
     private static SKPicture Load(SKSvg svg, string svgFile)
     {
         SKPicture? picture;

@@ -126,7 +126,7 @@ public class AlbumOpenBenchmarks
         {
             var stored = _ownPages.Artwork(pages[i])?.Preview;
             var bytes = stored == null || isNew(i) ? (byte[])_ownCaptures[i].Clone() : stored;
-            if (!ReferenceEquals(bytes, stored)) _ownPages.File(pages[i], new ShapeProgressData(default, [], []), bytes);
+            if (!ReferenceEquals(bytes, stored)) _ownPages.File(pages[i], new ShapeProgressData(default, [], []), Task.FromResult<byte[]?>(bytes));
         }
         _world.Scenes.LoadScene(LoadAlbumState.AlbumScene);
         _world.Step();

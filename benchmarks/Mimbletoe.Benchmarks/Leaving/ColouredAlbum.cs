@@ -22,6 +22,7 @@ namespace Mimbletoe.Benchmarks.Leaving;
 internal sealed class ColouredAlbum : IDisposable
 {
     private const int MaximumFrames = 1200;
+    private static readonly TimeSpan SaveTimeout = TimeSpan.FromMinutes(2);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "mimbletoe-coloured-bench-" + Guid.NewGuid().ToString("N"));
     private readonly RaylibPlatform _platform;
@@ -65,6 +66,20 @@ internal sealed class ColouredAlbum : IDisposable
         }
         if (!done()) throw new InvalidOperationException("The game did not get where it was expected to");
         return longest;
+    }
+
+    /// <summary>
+    /// Steps the album until the document writer has written every save. Bounded by time, not frames: an album frame
+    /// with nothing new to draw takes microseconds, so the writer's second or so for a coloured album is thousands.
+    /// </summary>
+    public void StepUntilSaved()
+    {
+        var clock = Stopwatch.StartNew();
+        while (!SaveLoad.Flush(TimeSpan.FromMilliseconds(1)))
+        {
+            if (clock.Elapsed > SaveTimeout) throw new InvalidOperationException($"The saves were not written within {SaveTimeout.TotalSeconds:F0} s");
+            World.Step();
+        }
     }
 
     public void Dispose()

@@ -43,7 +43,7 @@ public class LeavingPictureBenchmarks : IDisposable
         var album = _album!;
         _screen.backButton.onClick.Invoke();
         var longest = album.StepUntil(() => album.World.Scenes.ActiveSceneName == LoadAlbumState.AlbumScene);
-        album.StepUntil(() => ColouredAlbum.SaveLoad.Flush(TimeSpan.Zero));
+        album.StepUntilSaved();
         Console.WriteLine($"// longest frame until the album {longest:F1} ms");
     }
 }

@@ -54,6 +54,6 @@ public class OpeningPictureBenchmarks : IDisposable
         var album = _album!;
         album.World.FindObjectOfType<Mimbletoe.UI.UICanvas>()!.backButton.onClick.Invoke();
         album.StepUntil(() => album.World.Scenes.ActiveSceneName == LoadAlbumState.AlbumScene);
-        album.StepUntil(() => ColouredAlbum.SaveLoad.Flush(TimeSpan.Zero));
+        album.StepUntilSaved();
     }
 }

@@ -7,10 +7,6 @@ public interface ISvgRasterizer
     /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn.</exception>
     byte[] Rasterize(string svgFile, int width, int height);
 
-    /// <summary>Renders the document at its own size times <paramref name="scale"/> (at least 1×1 pixel), loading it once.</summary>
-    /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn.</exception>
-    (byte[] Rgba, int Width, int Height) RasterizeScaled(string svgFile, float scale);
-
     /// <summary>The document's own size in its units.</summary>
     (float Width, float Height) SizeOf(string svgFile);
 }

@@ -4,7 +4,7 @@ using Mimbletoe.Engine.Rendering;
 
 namespace Mimbletoe.Engine.Imaging;
 
-/// <summary>Textures and sprites from encoded images and SVG files.</summary>
+/// <summary>Textures and sprites from encoded images.</summary>
 public static class SpriteFactory
 {
     /// <summary>Default scale of SVG rasterisation: twice the document's size keeps UI art crisp when enlarged.</summary>
@@ -27,12 +27,5 @@ public static class SpriteFactory
     {
         var texture = new Texture2D(image.Width, image.Height, image.Rgba, name);
         return new Sprite(texture, rect ?? new Rect(0, 0, image.Width, image.Height), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, name);
-    }
-
-    /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn.</exception>
-    public static Texture2D TextureFromSvgFile(ISvgRasterizer svg, string svgFile, float scale = DefaultSvgScale, string name = "")
-    {
-        var (rgba, w, h) = svg.RasterizeScaled(svgFile, scale);
-        return new Texture2D(w, h, rgba, name);
     }
 }

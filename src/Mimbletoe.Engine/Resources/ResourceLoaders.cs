@@ -92,8 +92,13 @@ public static class ResourceLoaders
     {
         using var stream = File.OpenRead(file);
         Span<byte> tag = stackalloc byte[4];
-        if (stream.ReadAtLeast(tag, 4, throwOnEndOfStream: false) < 4
-            || !(tag.SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || tag.SequenceEqual("OTTO"u8) || tag.SequenceEqual("true"u8) || tag.SequenceEqual("ttcf"u8)))
+        if (stream.ReadAtLeast(tag, 4, throwOnEndOfStream: false) < 4 || !HasFontTag(tag))
             throw new InvalidDataException($"'{file}' is not a TrueType or OpenType font");
     }
+
+    /// <summary>Whether the bytes begin as a TrueType or OpenType font does; the glyph rasteriser is not to be
+    /// given anything else.</summary>
+    public static bool HasFontTag(ReadOnlySpan<byte> file) =>
+        file.Length >= 4 && (file[..4].SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || file[..4].SequenceEqual("OTTO"u8)
+            || file[..4].SequenceEqual("true"u8) || file[..4].SequenceEqual("ttcf"u8));
 }

@@ -64,6 +64,7 @@ public static class FrameContent
     {
         var canvas = UiBuilder.Canvas(world, "PageSign", CurtainSortingOrder + 1);
         var rect = UiBuilder.Rect(canvas, "Sign", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(260f, 260f));
+        canvas.AddComponent<CaptureHidden>();
         var sign = canvas.AddComponent<PageSign>();
         sign.image = UiBuilder.Image(rect, null);
         sign.refusedSprite = world.Resources.Load<Sprite>("Icons/PageRefused");
@@ -79,6 +80,7 @@ public static class FrameContent
         UiBuilder.Label(UiBuilder.Stretch(sign.gameObject, "Label", 4f), "Drawings are not being saved", 18, Color.FromHex("#8a5a22"));
         sign.gameObject.SetActive(false);
         canvas.AddComponent<SaveTroubleSign>().sign = sign.gameObject;
+        canvas.AddComponent<CaptureHidden>();
     }
 
     /// <summary>
@@ -137,6 +139,7 @@ public static class FrameContent
         var logo = UiBuilder.Rect(root, "Logo", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 250f));
         UiBuilder.Image(logo, "UI/Logo");
         root.AddComponent<LoadingCurtain>().curtain = group;
+        root.AddComponent<CaptureHidden>();
         return root;
     }
 

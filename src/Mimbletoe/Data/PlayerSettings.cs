@@ -34,15 +34,8 @@ public sealed class PlayerSettings
     public void FinishPreviews()
     {
         foreach (var (id, png) in _encoding)
-            if (Finished(png) is { } bytes) PreviewShapeDictionary.Dictionary[id] = new PreviewShapeData(id, bytes);
+            if (PreviewEncoding.Result(png) is { } bytes) PreviewShapeDictionary.Dictionary[id] = new PreviewShapeData(id, bytes);
         _encoding.Clear();
-    }
-
-    // The encoder reports its own failure as null; a task that faulted all the same keeps the earlier preview too.
-    private static byte[]? Finished(Task<byte[]?> png)
-    {
-        try { return png.GetAwaiter().GetResult(); }
-        catch (Exception) { return null; }
     }
 
     /// <summary>

@@ -22,15 +22,13 @@ public class PageSign : Component
     public Sprite? refusedSprite;
 
     /// <summary>
-    /// Where a sign about the drawing screen's own work (a print) shows instead of the authored place at the top
-    /// middle, which on that screen covers undo and redo: a free corner, clear of every control a child uses.
+    /// Where every sign shows while the drawing screen is up, instead of the authored place at the top middle, which
+    /// on that screen covers undo and redo: a free corner, clear of every control a child uses.
     /// </summary>
     public Placement corner = new(new Vector2(1f, 0f), new Vector2(-40f, 14f), new Vector2(96f, 96f));
 
     private IOwnPagesService? _ownPages;
     private Placement _top;
-    private Vector2 _home;
-    private Vector2 _size;
     private float _shownAt = float.NegativeInfinity;
     private bool _refused;
 
@@ -86,48 +84,45 @@ public class PageSign : Component
     }
 
     /// <summary>
-    /// Shows a sign: shaking for something that did not work, swelling once for something that did; at the top middle,
-    /// or in <see cref="corner"/> when <paramref name="inCorner"/>.
+    /// Shows a sign: shaking for something that did not work, swelling once for something that did; in
+    /// <see cref="corner"/> over the drawing screen, at the top middle elsewhere.
     /// </summary>
-    public void Show(Sprite? sprite, bool refused, bool inCorner = false)
+    public void Show(Sprite? sprite, bool refused)
     {
         if (image == null || sprite == null) return;
         _refused = refused;
         image.sprite = sprite;
-        var place = inCorner ? corner : _top;
-        var rect = image.rectTransform;
-        rect.anchorMin = rect.anchorMax = place.Anchor;
-        rect.pivot = place.Pivot ?? place.Anchor;
-        (_home, _size) = (place.Position, place.Size);
-        rect.anchoredPosition = _home;
-        rect.sizeDelta = _size;
         image.gameObject.SetActive(true);
         _shownAt = World.Time.time;
         Animate();
     }
 
-    // A refusal shakes sideways and settles; a new page swells once and settles.
+    // A refusal shakes sideways and settles; a new page swells once and settles. The place is taken anew each
+    // frame: a sign that came while a scene loaded moves to the corner when the drawing screen appears.
     private void Animate()
     {
         if (!IsShowing) return;
+        var rect = image!.rectTransform;
+        var place = World.FindObjectOfType<UICanvas>() != null ? corner : _top;
+        rect.anchorMin = rect.anchorMax = place.Anchor;
+        rect.pivot = place.Pivot ?? place.Anchor;
+        rect.anchoredPosition = place.Position;
+        rect.sizeDelta = place.Size;
         var t = World.Time.time - _shownAt;
         if (t >= ShowSeconds)
         {
-            image!.gameObject.SetActive(false);
-            image.rectTransform.anchoredPosition = _home;
-            image.rectTransform.sizeDelta = _size;
+            image.gameObject.SetActive(false);
             return;
         }
-        var rect = image!.rectTransform;
         if (_refused)
         {
             var fade = Math.Max(0f, 1f - t / ShakeSeconds);
-            rect.anchoredPosition = _home + new Vector2(MathF.Sin(t * 45f) * ShakeAmplitude * fade, 0f);
+            rect.anchoredPosition = place.Position + new Vector2(MathF.Sin(t * 45f) * ShakeAmplitude * fade, 0f);
         }
         else
         {
             var swell = t < 0.5f ? MathF.Sin(MathF.PI * t / 0.5f) * 0.25f : 0f;
-            rect.sizeDelta = _size * (1f + swell);
+            rect.sizeDelta = place.Size * (1f + swell);
         }
     }
 

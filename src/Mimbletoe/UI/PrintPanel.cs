@@ -56,7 +56,7 @@ public class PrintPanel : Component
             _printing--;
             if (result.Sent) World.Log.Info($"Printed the page: {result.Detail}");
             else World.Log.Warn($"Printing failed: {result.Detail}");
-            World.FindObjectOfType<PageSign>(includeInactive: true)?.Show(result.Sent ? sentSprite : failedSprite, refused: !result.Sent, inCorner: true);
+            World.FindObjectOfType<PageSign>(includeInactive: true)?.Show(result.Sent ? sentSprite : failedSprite, refused: !result.Sent);
         }
     }
 

@@ -16,6 +16,7 @@ public partial class UICanvas
     private bool _leaving;
     private bool _filed;
     private IDisposable? _closeHold;
+    private IReadOnlyList<CaptureHidden> _overlaysHidden = [];
 
     /// <summary>True from the back press (or a close request) on: the picture is on its way to storage.</summary>
     public bool IsLeaving => _leaving;
@@ -47,9 +48,9 @@ public partial class UICanvas
     {
         try
         {
-            HidePanels(true);
+            HideForCapture();
             yield return Wait.EndOfFrame;
-            _filer.FilePreview(_picture, GetScreenShotTexture(World.Screen.width, World.Screen.height));
+            _filer.FilePreview(_picture, Capture());
             _filed = true;
             if (_picture.OwnPage is { } page) _stateMachine.Enter<SaveProgressState, OwnPageArtwork>(new OwnPageArtwork(page, _drawCanvas.GetShapeProgress()));
             else _stateMachine.Enter<SaveProgressState, ShapeProgressData>(_drawCanvas.GetShapeProgress());
@@ -70,9 +71,9 @@ public partial class UICanvas
 
     private IEnumerator<Wait> ScreenshotRoutine()
     {
-        HidePanels(true);
+        HideForCapture();
         yield return Wait.EndOfFrame;
-        var shot = GetScreenShotTexture(World.Screen.width, World.Screen.height);
+        var shot = Capture();
         var fileName = PhotoFileName(localClock());
         SaveImageToGallery(shot, GalleryAlbum, fileName, (success, path) => World.Log.Info($"Media save result: {success} {path}"));
         shot.Release();
@@ -106,6 +107,29 @@ public partial class UICanvas
         onSaved(success, path);
     }
 
+    // The panels go as the capture asks; signs and windows over the picture go for this one frame only, as they
+    // belong to no capture but may still have something to show or ask afterwards.
+    private void HideForCapture()
+    {
+        HidePanels(true);
+        ShowOverlays();
+        _overlaysHidden = CaptureHidden.HideAll(World);
+    }
+
+    private ScreenShot Capture()
+    {
+        var shot = GetScreenShotTexture(World.Screen.width, World.Screen.height);
+        ShowOverlays();
+        return shot;
+    }
+
+    // Also when the screen goes with a capture unfinished: the signs and windows outlive it.
+    private void ShowOverlays()
+    {
+        foreach (var overlay in _overlaysHidden) overlay.Show();
+        _overlaysHidden = [];
+    }
+
     /// <summary>The finished frame's pixels; only valid after an end-of-frame wait.</summary>
     private ScreenShot GetScreenShotTexture(int width, int height) =>
         new(width, height, World.Platform.Graphics.ReadScreenRgb(0, 0, width, height));
@@ -125,9 +149,9 @@ public partial class UICanvas
     {
         try
         {
-            HidePanels(true);
+            HideForCapture();
             yield return Wait.EndOfFrame;
-            _filer.FilePreview(_picture, GetScreenShotTexture(World.Screen.width, World.Screen.height));
+            _filer.FilePreview(_picture, Capture());
             if (_picture.OwnPage is { } page) _filer.FileArtwork(new OwnPageArtwork(page, _drawCanvas.GetShapeProgress()));
             else _filer.FileArtwork(_drawCanvas.GetShapeProgress());
         }

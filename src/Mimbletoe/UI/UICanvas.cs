@@ -156,6 +156,7 @@ public partial class UICanvas : Component
     {
         World.Closing -= OnClosing;
         ReleaseCloseHold();
+        ShowOverlays();
         selectTool.OnToolChanged -= SetDrawTool;
         selectColor.OnColorChanged -= SetColor;
         selectThick.OnThickChanged -= SetThickness;

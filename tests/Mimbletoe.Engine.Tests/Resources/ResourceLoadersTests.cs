@@ -48,6 +48,20 @@ public sealed class ResourceLoadersTests : IDisposable
     }
 
     [Fact]
+    public void An_svg_texture_made_on_demand_keeps_its_content_where_the_document_has_it_in_its_own_colour()
+    {
+        Put("UI/Corner.svg", System.Text.Encoding.UTF8.GetBytes("<svg xmlns='http://www.w3.org/2000/svg' width='100' height='50' viewBox='0 0 100 50'>" +
+                                                                  "<rect x='0' y='0' width='10' height='10' fill='#f00'/></svg>"));
+        var texture = _store.Load<Texture2D>("UI/Corner");
+
+        Assert.Equal((200, 100), (texture.Width, texture.Height));
+        Assert.Equal(255, texture.AlphaAt(5, 5));     // the rect stays in the top-left corner
+        Assert.Equal((255, 0), (texture.Pixels[(5 * 200 + 5) * 4], texture.Pixels[(5 * 200 + 5) * 4 + 1]));
+        Assert.Equal(0, texture.AlphaAt(30, 30));
+        Assert.Equal(0, texture.AlphaAt(100, 50));
+    }
+
+    [Fact]
     public void Loading_a_sprite_makes_no_pixels_until_it_is_drawn_and_drawing_gives_them_up_after_upload()
     {
         var svg = new CountingSvg();
@@ -106,12 +120,6 @@ public sealed class ResourceLoadersTests : IDisposable
         {
             Interlocked.Increment(ref Rasterized);
             return TestImages.Svg.Rasterize(svgFile, width, height);
-        }
-
-        public (byte[] Rgba, int Width, int Height) RasterizeScaled(string svgFile, float scale)
-        {
-            Interlocked.Increment(ref Rasterized);
-            return TestImages.Svg.RasterizeScaled(svgFile, scale);
         }
 
         public (float Width, float Height) SizeOf(string svgFile) => TestImages.Svg.SizeOf(svgFile);

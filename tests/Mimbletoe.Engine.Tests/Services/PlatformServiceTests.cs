@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Mimbletoe.Desktop.Services;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Services;
@@ -36,6 +37,29 @@ public class PlatformServiceTests
         var line = Assert.Single(File.ReadAllLines(file));
         Assert.Contains("\"name\":\"OpenShape\"", line);
         Assert.Contains("\"ShapeID\":0", line);
+    }
+
+    public static TheoryData<Dictionary<string, object>> EventParameters => new()
+    {
+        new Dictionary<string, object>(),
+        new Dictionary<string, object> { ["LaunchCount"] = 3 },
+        new Dictionary<string, object> { ["ShapeID"] = -1, ["Name"] = "Ein \"Bär\" <3 & \u2603\n", ["On"] = true },
+        new Dictionary<string, object> { ["Scale"] = 0.1, ["Big"] = 1L << 40, ["Off"] = false, ["None"] = null! },
+        new Dictionary<string, object> { ["Tools"] = new[] { "brush", "fill" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventParameters))]
+    public void An_analytics_line_reads_as_the_serializer_writes_the_event(Dictionary<string, object> parameters)
+    {
+        var time = new DateTime(2026, 3, 4, 5, 6, 7);
+        var expected = JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["name"] = "OpenShape",
+            ["parameters"] = parameters,
+            ["time"] = "2026-03-04T05:06:07",
+        });
+        Assert.Equal(expected, LocalAnalytics.EventLine("OpenShape", parameters, time));
     }
 
     [Fact]

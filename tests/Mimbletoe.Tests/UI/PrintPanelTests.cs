@@ -73,19 +73,7 @@ public sealed class PrintPanelTests : IDisposable
         Assert.Single(_f.Log.Warnings, w => w.Contains("No default destination"));
         Assert.True(_sign.ShowsRefusal);
         Assert.Same(_panel.failedSprite, _sign.image!.sprite);
-        // Everywhere it shakes to, the sign leaves every control of the screen free to tap, and stays on the screen.
-        var screen = new Engine.Mathematics.Rect(0, 0, _f.World.Screen.width, _f.World.Screen.height);
-        var controls = _f.World.FindObjectsOfType<Engine.UI.Selectable>().Where(c => c.gameObject.activeInHierarchy).ToList();
-        Assert.Contains(_f.Screen.undoButton, controls);
-        var frames = (int)(PageSign.ShowSeconds * 60) + 10;
-        for (int frame = 0; frame < frames && _sign.IsShowing; frame++)
-        {
-            var shown = _sign.image.rectTransform.screenRect;
-            Assert.True(screen.Contains(shown.min) && screen.Contains(shown.max - new System.Numerics.Vector2(1f, 1f)), $"off the screen at {shown}");
-            Assert.All(controls, c => Assert.False(shown.Overlaps(c.GetComponent<Engine.UI.RectTransform>()!.screenRect), $"frame {frame}: covers {c.gameObject.name}"));
-            _f.World.Step();
-        }
-        Assert.False(_sign.IsShowing);
+        SignChecks.StaysClearOfControls(_f.World, _sign, _f.Screen.undoButton);
         Assert.Equal(before, regions.Select(r => (r.targetColor, r.currentSortingOrder)).ToList());
         Assert.Empty(_f.Progress.Progress.AllShapesProgressData.Dictionary);
         Assert.Empty(_f.States.Entered);

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Mimbletoe.Content;
 using Mimbletoe.Data;
 using Mimbletoe.Desktop.Services;
 using Mimbletoe.Engine.Mathematics;
+using Mimbletoe.Engine.UI;
 using Mimbletoe.Infrastructure.States;
 using Mimbletoe.Tests.TestSupport;
 using Mimbletoe.UI;
@@ -206,6 +208,39 @@ public sealed class UICanvasTests : IDisposable
         Assert.Equal(ShapeID.CatCute, Assert.IsType<ShapeProgressData>(entered.PayLoad).ShapeID);
         Assert.Equal([SoundID.Back], _f.Sounds.Played);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_captures_the_picture_without_the_signs_and_windows_over_it_which_show_again_after(bool byClosing)
+    {
+        _f.World.Instantiate(_f.World.Templates.Get(FrameContent.UIRootPath));
+        var sign = _f.World.FindObjectOfType<PageSign>(includeInactive: true)!;
+        var print = _f.World.FindObjectOfType<PrintPanel>()!;
+        var windowIcon = print.closeButton.GetComponentInChildren<Image>()!.sprite!.texture;
+        _f.World.Step();
+        sign.Show(sign.refusedSprite, refused: true);
+        print.choice.SetActive(true);
+        Screen.flashEffect.SetTrigger("Run");
+        _f.Steps(3);
+        var overlays = new[] { sign.refusedSprite!.texture, windowIcon, Screen.flashEffect.GetComponent<Image>()!.sprite!.texture };
+        for (var i = 0; i < overlays.Length; i++) Assert.True(Drawn().Contains(overlays[i]), $"overlay {i} is not drawn");
+
+        if (byClosing) _f.World.AnnounceClose();
+        else Screen.backButton.onClick.Invoke();
+        _f.World.Step();
+
+        // The frame the preview was read from: the logo came, and nothing that lies over the picture.
+        var captured = Drawn();
+        Assert.Contains(Screen.logo.GetComponent<Image>()!.sprite!.texture, captured);
+        Assert.All(overlays, t => Assert.DoesNotContain(t, captured));
+        Assert.True(sign.IsShowing);
+        _f.World.Step();
+        Assert.Contains(sign.refusedSprite.texture, Drawn());
+    }
+
+    private List<Engine.Rendering.Texture2D?> Drawn() =>
+        ((Engine.Platform.HeadlessGraphicsDevice)_f.Platform.Graphics).LastFrame!.Commands.Select(c => c.Texture).ToList();
 
     [Fact]
     public void A_photo_is_saved_as_jpeg_in_the_gallery_and_logged()

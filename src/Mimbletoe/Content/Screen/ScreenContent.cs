@@ -157,6 +157,7 @@ public static class ScreenContent
     {
         var rect = UiBuilder.Stretch(root, "Flash");
         var image = UiBuilder.Image(rect, "UI/Flash", new Color(1f, 1f, 1f, 0f), preserveAspect: false);
+        rect.gameObject.AddComponent<CaptureHidden>();
         var animator = rect.gameObject.AddComponent<Animator>();
         var tweens = root.World.Tweens;
         animator.Bind("Run", () => tweens.Timeline()

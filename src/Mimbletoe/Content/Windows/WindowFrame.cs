@@ -2,10 +2,14 @@ using System.Numerics;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Mathematics;
 using Mimbletoe.Engine.UI;
+using Mimbletoe.UI;
 
 namespace Mimbletoe.Content.Windows;
 
-/// <summary>What every window shares: a dimmed screen that takes every tap, a card in the middle and a close cross.</summary>
+/// <summary>
+/// What every window shares: a dimmed screen that takes every tap, a card in the middle and a close cross; none of it
+/// shows in a capture of the picture beneath.
+/// </summary>
 internal static class WindowFrame
 {
     public static readonly Color Dim = new(0.23f, 0.16f, 0.3f, 0.55f);
@@ -15,6 +19,7 @@ internal static class WindowFrame
     public static (GameObject Root, GameObject Card, Button Close) Create(World world, string name, Vector2 cardSize)
     {
         var root = new GameObject(world, name) { layer = Layers.UI };
+        root.AddComponent<CaptureHidden>();
         var rect = root.AddComponent<RectTransform>();
         rect.anchorMin = Vector2.Zero;
         rect.anchorMax = Vector2.One;

@@ -40,8 +40,12 @@ public interface IOwnPagesService : IService
 
     OwnPageProgressData? Artwork(OwnPageID id);
 
-    /// <summary>Files the page's artwork and preview in its own document and writes it; without a new preview the old one stays.</summary>
-    void File(OwnPageID id, ShapeProgressData artwork, byte[]? previewPng);
+    /// <summary>
+    /// Files the page's artwork and preview in its own document and writes it; without a new preview, or with one whose
+    /// encoding fails, the old one stays. A preview still being encoded is waited for on the document writer, and by
+    /// <see cref="Artwork"/> (the album), never here.
+    /// </summary>
+    void File(OwnPageID id, ShapeProgressData artwork, Task<byte[]?>? previewPng);
 
     /// <summary>Forgets the page, its artwork and its preview.</summary>
     void Remove(OwnPageID id);

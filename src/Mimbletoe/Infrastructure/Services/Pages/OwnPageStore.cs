@@ -45,7 +45,9 @@ public sealed class OwnPageStore
     public OwnPageProgressData? LoadArtwork(OwnPageID id) =>
         _documents.LoadDocument<OwnPageProgressData>(ArtworkKey(id)) is { } artwork && artwork.PageID == id.Value ? artwork : null;
 
-    public void SaveArtwork(OwnPageProgressData artwork) => _documents.SaveDocument(ArtworkKey(new OwnPageID(artwork.PageID)), artwork);
+    /// <summary>Writes the page's document; <paramref name="finish"/> runs on the writer just before.</summary>
+    public void SaveArtwork(OwnPageProgressData artwork, Action? finish = null) =>
+        _documents.SaveDocument(ArtworkKey(new OwnPageID(artwork.PageID)), artwork, finish);
 
     /// <summary>
     /// Line art of pages the list does not name: an import cut short between copying the page and writing the list

@@ -31,6 +31,7 @@ public sealed class OwnPagesService : IOwnPagesService
     private readonly HashSet<(string, long, DateTime)> _seenInFolder = new();
     private readonly Dictionary<OwnPageID, Sprite> _thumbnails = new();
     private readonly Dictionary<OwnPageID, OwnPageProgressData> _artworks = new();
+    private readonly Dictionary<OwnPageID, Task<byte[]?>> _encoding = new();
     private readonly Action<Action> _runInBackground;
     private Task _worker = Task.CompletedTask;
     private int _pending;
@@ -206,19 +207,29 @@ public sealed class OwnPagesService : IOwnPagesService
     // The latest artwork filed this run, as the saves are snapshots of it and may still be on their way to the disk.
     public OwnPageProgressData? Artwork(OwnPageID id)
     {
-        if (_artworks.TryGetValue(id, out var artwork)) return artwork;
+        if (_artworks.TryGetValue(id, out var artwork))
+        {
+            if (!_encoding.Remove(id, out var png)) return artwork;
+            // Waits, as the album's grid does for a shipped picture's preview: it shows the new one, not the one before.
+            artwork = new OwnPageProgressData(artwork.PageID, artwork.AllShapePartData, artwork.StampDataList, PreviewEncoding.Result(png));
+            _artworks[id] = artwork;
+            return artwork;
+        }
         artwork = _store.LoadArtwork(id);
         if (artwork != null) _artworks[id] = artwork;
         return artwork;
     }
 
-    public void File(OwnPageID id, ShapeProgressData artwork, byte[]? previewPng)
+    public void File(OwnPageID id, ShapeProgressData artwork, Task<byte[]?>? previewPng)
     {
         if (!_pages.Contains(id)) return;
-        var preview = previewPng ?? Artwork(id)?.Preview;
-        var filed = new OwnPageProgressData(id.Value, artwork.AllShapePartData, artwork.StampDataList, preview);
-        _artworks[id] = filed;
-        _store.SaveArtwork(filed);
+        // The earlier preview may itself be on its worker still (a page left twice in a row): chained, not waited for.
+        var earlier = _encoding.Remove(id, out var encoding) ? encoding : Task.FromResult(Artwork(id)?.Preview);
+        var preview = previewPng == null ? earlier : PreviewEncoding.OrEarlier(previewPng, earlier);
+        _artworks[id] = new OwnPageProgressData(id.Value, artwork.AllShapePartData, artwork.StampDataList, null);
+        _encoding[id] = preview;
+        var written = new OwnPageProgressData(id.Value, artwork.AllShapePartData, artwork.StampDataList, null);
+        _store.SaveArtwork(written, () => written.Preview = PreviewEncoding.Result(preview));
     }
 
     public void Remove(OwnPageID id)
@@ -229,6 +240,7 @@ public sealed class OwnPagesService : IOwnPagesService
         _store.SaveList(_list);
         _thumbnails.Remove(id);
         _artworks.Remove(id);
+        _encoding.Remove(id);
         TryDelete(id);
         _log.Info($"Own page {id} removed");
     }

@@ -28,9 +28,10 @@ public interface ISaveLoadService : IService
 
     /// <summary>
     /// Writes one of the game's other documents (the own pages' list, an own page's artwork) under its key on the
-    /// document writer, like the two above. The record is the snapshot: the caller never changes it afterwards.
+    /// document writer, like the two above. The record is the snapshot: the caller never changes it afterwards, but
+    /// <paramref name="finish"/> may, on the writer just before it is written (to take in a preview still being encoded).
     /// </summary>
-    void SaveDocument(string key, object snapshot);
+    void SaveDocument(string key, object snapshot, Action? finish = null);
 
     /// <summary>The stored document, or null when nothing (usable) is stored; a damaged one is set aside.</summary>
     T? LoadDocument<T>(string key) where T : class;

@@ -20,7 +20,7 @@ public sealed class PictureFiler
     private readonly IOwnPagesService? _ownPages;
     private readonly ILog _log;
     private readonly Func<Func<byte[]?>, Task<byte[]?>> _runInBackground;
-    private (OwnPageID Page, byte[] Png)? _ownPreview;
+    private (OwnPageID Page, Task<byte[]?> Png)? _ownPreview;
 
     /// <param name="runInBackground">Runs a preview's encoding; on the thread pool when not given.</param>
     public PictureFiler(IProgressService progressService, ISaveLoadService saveLoadService, PlatformServices platform, ILog log,
@@ -45,9 +45,7 @@ public sealed class PictureFiler
             FilePreview(picture.ShapeID, shot);
             return;
         }
-        var png = _platform.Images.EncodePng(shot.Rgb, shot.Width, shot.Height, 3);
-        shot.Release();
-        _ownPreview = (page, png);
+        _ownPreview = (page, Encode(shot, $"own page {page}"));
     }
 
     /// <summary>Files an own page's artwork with the preview taken on the way out, and writes the settings (a photo may have been taken).</summary>
@@ -60,16 +58,19 @@ public sealed class PictureFiler
     }
 
     /// <summary>
-    /// Files the capture as the picture's PNG preview in the settings, encoded on a worker: a screen's PNG takes
-    /// longer than a frame. The settings save waits for it on the writer, the album when it shows the picture.
+    /// Files the capture as the picture's PNG preview in the settings. The settings save waits for it on the writer,
+    /// the album when it shows the picture.
     /// </summary>
-    public void FilePreview(ShapeID shapeID, ScreenShot shot)
+    public void FilePreview(ShapeID shapeID, ScreenShot shot) => _progressService.AddShapeToPreview(shapeID, Encode(shot, shapeID.ToString()));
+
+    // On a worker: a screen's PNG takes longer than a frame.
+    private Task<byte[]?> Encode(ScreenShot shot, string picture)
     {
         var (rgb, width, height) = (shot.Rgb, shot.Width, shot.Height);
         shot.Release();
         var codec = _platform.Images;
         var log = _log;
-        _progressService.AddShapeToPreview(shapeID, _runInBackground(() =>
+        return _runInBackground(() =>
         {
             try
             {
@@ -78,10 +79,10 @@ public sealed class PictureFiler
             // On a worker nothing above would catch it; the earlier preview stays, the artwork is saved all the same.
             catch (Exception e)
             {
-                log.Error($"The preview of {shapeID} could not be made ({e.GetType().Name}: {e.Message}); the earlier one is kept");
+                log.Error($"The preview of {picture} could not be made ({e.GetType().Name}: {e.Message}); the earlier one is kept");
                 return null;
             }
-        }));
+        });
     }
 
     /// <summary>Files the artwork in the progress and writes both documents.</summary>

@@ -84,7 +84,7 @@ public class SaveLoadService : ISaveLoadService
 
     public bool Flush(TimeSpan timeout) => _writer.Flush(timeout);
 
-    public void SaveDocument(string key, object snapshot) => Save(key, snapshot);
+    public void SaveDocument(string key, object snapshot, Action? finish = null) => Save(key, snapshot, finish);
 
     public T? LoadDocument<T>(string key) where T : class => Read<T>(key);
 

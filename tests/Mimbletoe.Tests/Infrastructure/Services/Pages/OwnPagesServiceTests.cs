@@ -140,7 +140,7 @@ public sealed class OwnPagesServiceTests : IDisposable
         service.ScanPagesFolder();
         service.Update();
         var id = Assert.Single(service.Pages);
-        service.File(id, new ShapeProgressData(default, [], []), [1, 2, 3]);
+        service.File(id, new ShapeProgressData(default, [], []), Task.FromResult<byte[]?>([1, 2, 3]));
 
         service.Remove(id);
         var restarted = _f.Start();
@@ -190,7 +190,7 @@ public sealed class OwnPagesServiceTests : IDisposable
         var fill = new FillData(new Engine.Mathematics.Color(1f, 0f, 0f, 1f), 3, 4);
         var artwork = new ShapeProgressData(default, [new ShapePartData([], fill)], []);
 
-        service.File(id, artwork, [9, 8, 7]);
+        service.File(id, artwork, Task.FromResult<byte[]?>([9, 8, 7]));
         var read = _f.Start().Artwork(id)!;
 
         Assert.Equal(id.Value, read.PageID);

@@ -7,8 +7,10 @@ using Mimbletoe.Engine.Rendering;
 using Mimbletoe.Engine.Resources;
 using Mimbletoe.Engine.Services;
 using Mimbletoe.Engine.Storage;
+using Mimbletoe.Infrastructure.Services.Pages;
 using Mimbletoe.Infrastructure.Services.Progress;
 using Mimbletoe.Infrastructure.Services.SaveLoad;
+using Mimbletoe.Tests.Infrastructure.Services.Pages;
 using Mimbletoe.Tests.TestSupport;
 using Mimbletoe.UI;
 
@@ -117,6 +119,35 @@ public sealed class PictureFilerTests : IDisposable
         Assert.Equal(OldPreview, _progress.Settings.PreviewShapeDictionary.Dictionary[ShapeID.CatCute].Bytes);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_an_own_page_waits_for_no_encoding_and_its_document_gets_the_new_preview_or_keeps_the_earlier(bool encodes)
+    {
+        var service = Service(_storage);
+        var pages = OwnPages(service);
+        var page = Assert.Single(pages.Pages);
+        pages.File(page, SampleArtwork.Create(default, seed: 5), Task.FromResult<byte[]?>(OldPreview));
+        var filer = Filer(service, pages);
+        var shot = encodes ? Shot(40, 30) : new ScreenShot(40, 30, new byte[10]);
+        var expected = encodes ? TestImages.Codec.EncodePng(shot.Rgb, shot.Width, shot.Height, 3) : OldPreview;
+        var artwork = SampleArtwork.Create(default, seed: 6, regions: 4);
+
+        filer.FilePreview(PictureKey.Own(page), shot);
+        filer.FileArtwork(new OwnPageArtwork(page, artwork));
+
+        // Both calls are back with the PNG still to be made; the page's document waits for it on the writer.
+        Assert.Single(_encodes);
+        Assert.False(service.Flush(TimeSpan.Zero));
+        FinishEncodes();
+        Assert.True(service.Flush(TimeSpan.FromMinutes(1)));
+        var stored = OwnPages(service).Artwork(page)!;
+        Assert.Equal(expected, stored.Preview);
+        Assert.Equal(4, stored.AllShapePartData.Count);
+        Assert.Equal(expected, pages.Artwork(page)!.Preview);
+        Assert.Equal(!encodes, _log.Lines.Any(l => l.Contains($"preview of own page {page} could not be made")));
+    }
+
     [Fact]
     public void Leaving_on_a_full_disk_is_still_reported_as_failing()
     {
@@ -136,10 +167,24 @@ public sealed class PictureFilerTests : IDisposable
     private SaveLoadService Service(IPreferenceStorage storage) =>
         new(_progress, storage, new SaveDataFormat(Resources, _log), _log, _writer);
 
-    private PictureFiler Filer(SaveLoadService service)
+    // The test page taken in at once, its documents beside the others.
+    private OwnPagesService OwnPages(SaveLoadService service)
+    {
+        var pages = new OwnPagesService(new OwnPageStore(_folder, service, TestImages.Codec), new PageImporter(TestImages.Pages, TestImages.Codec),
+            _log, Path.Combine(_folder, "pages"), work => work());
+        if (pages.Pages.Count > 0) return pages;
+        var file = Path.Combine(_folder, "page.png");
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(file, PageFiles.GoodPng());
+        pages.Bring([file]);
+        pages.Update();
+        return pages;
+    }
+
+    private PictureFiler Filer(SaveLoadService service, OwnPagesService? ownPages = null)
     {
         var platform = new PlatformServices { Images = TestImages.Codec };
-        return new PictureFiler(_progress, service, platform, _log, runInBackground: work =>
+        return new PictureFiler(_progress, service, platform, _log, ownPages, runInBackground: work =>
         {
             var done = new TaskCompletionSource<byte[]?>(TaskCreationOptions.RunContinuationsAsynchronously);
             _encodes.Add((work, done));
