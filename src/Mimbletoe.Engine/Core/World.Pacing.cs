@@ -49,17 +49,30 @@ public sealed partial class World
         return Math.Max(0, seconds);
     }
 
-    private bool _reclaimNextFrame;
+    /// <summary>Most frames after a scene change before its garbage is collected even though the screen never went
+    /// still.</summary>
+    public const int ReclaimWithinFrames = 120;
 
-    // A scene change is when most memory turns to garbage, and it happens behind the loading curtain: collecting
-    // then hands the left scene's pixels back (and lets the backend free their GPU copies) instead of whenever the
-    // collector would next get to old objects. The frame after is collected too: that is when a loader's callback
-    // builds what the new scene shows (a picture from its line art), and the build's temporaries are garbage once
-    // its textures went up at that frame's render. Aggressive, so the freed pages go back to the system.
+    private int _reclaimFramesLeft = -1;
+
+    // A scene change is when most memory turns to garbage: the left scene's pixels, and the temporaries of the
+    // loader's callback that builds what the new scene shows, garbage once its textures went up. A background
+    // collection frees the left scene's at once without stopping the frame; the blocking one that hands the pages
+    // back to the system marks every live object, which with a large album's artwork costs more than a hundred
+    // milliseconds, so it waits for the first frame after the change that leaves the screen still (the picture
+    // shown, the curtain gone), when no one waits for a frame.
     private void ReclaimAfterSceneChange(bool completed)
     {
-        if (!completed && !_reclaimNextFrame) return;
-        _reclaimNextFrame = completed;
+        if (completed)
+        {
+            EventSystem.ForgetDestroyed();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            _reclaimFramesLeft = ReclaimWithinFrames;
+            return;
+        }
+        if (_reclaimFramesLeft < 0) return;
+        if (!IsStill && --_reclaimFramesLeft > 0) return;
+        _reclaimFramesLeft = -1;
         EventSystem.ForgetDestroyed();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);

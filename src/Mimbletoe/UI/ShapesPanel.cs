@@ -1,4 +1,6 @@
 using System.Numerics;
+using Mimbletoe.Content.Drawing;
+using Mimbletoe.Content.Screen;
 using Mimbletoe.Data;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Rendering;
@@ -33,6 +35,9 @@ public class ShapesPanel : Component
     private IProgressService? _progressService;
     private ISoundService? _soundService;
     private readonly List<ShapeUI> _shapeUis = new();
+    private PictureTemplate? _prepared;
+    private bool _pressEnded;
+    private bool _opening;
 
     public IReadOnlyList<ShapeUI> ShapeUis => _shapeUis;
 
@@ -58,6 +63,7 @@ public class ShapesPanel : Component
         foreach (var id in shapeIDs)
             if (PreviewBytes(id) is { } bytes) previews.Add((PictureKey.Shipped(id), bytes));
         thumbnails.Prepare(previews);
+        _ = ScreenSelectors.ReadCataloguesAhead(World.Resources);
 
         foreach (var shapeID in shapeIDs)
         {
@@ -68,6 +74,8 @@ public class ShapesPanel : Component
             if (shapeUI.image != null) shapeUI.image.sprite = Thumbnail(shapeID, thumbnails);
             var id = shapeID;
             shapeUI.button?.onClick.AddListener(() => OpenShape(id));
+            shapeUI.button?.onPress.AddListener(() => PreparePicture(id));
+            shapeUI.button?.onPressEnd.AddListener(() => _pressEnded = true);
         }
         if (scrollRect != null) scrollRect.normalizedPosition = new Vector2(0f, 1f);
     }
@@ -137,8 +145,39 @@ public class ShapesPanel : Component
         return _staticData!.ForShape(shapeID)?.sprite;
     }
 
+    // The picture is built on a worker from the moment the finger lands on its entry: by the release most of it is
+    // made. A press that ends without opening it lets it go (see Update).
+    private void PreparePicture(ShapeID shapeID)
+    {
+        DropPrepared();
+        var template = _staticData?.ForShape(shapeID)?.shape;
+        if (template is TemplateRef reference && World.Templates.Contains(reference.Path)) template = reference.Resolve(World.Templates);
+        _prepared = template as PictureTemplate;
+        _prepared?.Prepare();
+    }
+
+    // Runs after the frame's pointer events: a tap's release and its click come in the same frame.
+    protected override void Update()
+    {
+        if (!_pressEnded) return;
+        _pressEnded = false;
+        if (!_opening) DropPrepared();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_opening) DropPrepared();
+    }
+
+    private void DropPrepared()
+    {
+        _prepared?.DropPrepared();
+        _prepared = null;
+    }
+
     private void OpenShape(ShapeID shapeID)
     {
+        _opening = true;
         _soundService?.PlaySound(SoundID.Click);
         _stateMachine?.Enter<LoadProgressState, ShapeID>(shapeID);
     }

@@ -41,26 +41,44 @@ public class SceneManagerTests
         Assert.Contains("Prefabs/Missing", e.Message);
     }
 
-    [Fact]
-    public void What_a_left_scene_held_and_what_the_next_frame_built_with_are_collected_by_the_end_of_those_frames()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void What_a_left_scene_held_and_what_the_next_frame_built_with_are_collected_once_the_screen_is_still_or_soon_after(bool neverStill)
     {
         var (world, _) = TestWorld.Create();
         var left = new WeakReference(null);
         world.Scenes.Register("A", w => left.Target = new GameObject(w, "fromA").AddComponent<Holder>().Held = new byte[1 << 20]);
-        world.Scenes.Register("B", w => _ = new GameObject(w, "fromB"));
+        world.Scenes.Register("B", w => { if (neverStill) new GameObject(w, "busy").AddComponent<Busy>(); });
         world.Scenes.LoadScene("A");
         world.Step();
         var builder = new GameObject(world, "builder").AddComponent<BuilderAfterLoad>();
         world.DontDestroyOnLoad(builder.gameObject);
 
         builder.Load = world.Scenes.LoadSceneAsync("B");
-        world.Step();
-        Assert.False(left.IsAlive);
-        Assert.Null(builder.Temporary);
+        var frames = 0;
+        do
+        {
+            world.Step();
+            frames++;
+        } while (!world.IsStill && frames < World.ReclaimWithinFrames + 1);
 
-        world.Step();
+        Assert.Equal(neverStill, !world.IsStill);
+        Assert.False(left.IsAlive);
         Assert.NotNull(builder.Temporary);
         Assert.False(builder.Temporary!.IsAlive);
+    }
+
+    // Changes the tree every frame, so the screen never goes still.
+    private sealed class Busy : Component
+    {
+        private GameObject? _child;
+
+        protected internal override void Update()
+        {
+            _child ??= new GameObject(World, "blinking", transform);
+            _child.SetActive(!_child.activeSelf);
+        }
     }
 
     private sealed class Holder : Component

@@ -67,6 +67,32 @@ public class ScrollRectTests
     }
 
     [Fact]
+    public void A_press_on_an_item_is_told_when_it_lands_and_when_it_ends_whether_it_taps_or_turns_into_a_scroll()
+    {
+        var (ui, scroll, content, clicks) = List();
+        scroll.inertia = false;
+        var events = new List<string>();
+        var item = content.transform.GetChild(1).gameObject.GetComponent<Button>()!;
+        item.onPress.AddListener(() => events.Add($"press {ui.World.Time.frameCount}"));
+        item.onPressEnd.AddListener(() => events.Add($"end {ui.World.Time.frameCount}"));
+        item.onClick.AddListener(() => events.Add($"click {ui.World.Time.frameCount}"));
+
+        ui.MouseDown(new Vector2(150, 250));
+        var down = ui.World.Time.frameCount;
+        ui.MouseUp(new Vector2(150, 250));
+        Assert.Equal([$"press {down}", $"end {down + 1}", $"click {down + 1}"], events);
+
+        events.Clear();
+        ui.MouseDown(new Vector2(150, 250));
+        Assert.Single(events);
+        ui.MouseMove(new Vector2(150, 300));
+        Assert.Equal("end", events[^1].Split(' ')[0]);
+        ui.MouseUp(new Vector2(150, 300));
+        Assert.Equal(2, events.Count);
+        Assert.Single(clicks[1]);
+    }
+
+    [Fact]
     public void After_a_quick_drag_the_content_glides_on_slows_down_and_stops()
     {
         var (ui, scroll, content, _) = List(MovementType.Unrestricted);

@@ -34,6 +34,12 @@ public sealed class PictureTemplate : ITemplate
 
     public string Name { get; }
 
+    /// <summary>Starts building the picture on a worker: the finger is on its entry and a tap would open it.</summary>
+    public void Prepare() => _slot.Prepare(_source, _build);
+
+    /// <summary>Lets what <see cref="Prepare"/> started go.</summary>
+    public void DropPrepared() => _slot.DropPrepared();
+
     public GameObject Build(World world)
     {
         var built = _slot.Get(_source, _build);

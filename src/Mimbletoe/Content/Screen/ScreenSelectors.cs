@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Mathematics;
+using Mimbletoe.Engine.Resources;
 using Mimbletoe.Engine.UI;
 using Mimbletoe.StaticData;
 using Mimbletoe.UI;
@@ -21,13 +22,30 @@ public static class ScreenSelectors
     /// <summary>Side = -1 for the left column (panels open rightwards), +1 for the right column.</summary>
     public sealed record Placement(GameObject Column, int Side, float Y);
 
+    public const string ToolsSettingsPath = "Settings/ToolsSettings";
+    public const string ThickSettingsPath = "Settings/ThickSettings";
+
+    /// <summary>Reads the catalogues only the drawing screen uses on a worker, so that the first picture opened finds
+    /// them read. One that cannot be read is left for the screen, which reports it.</summary>
+    public static Task ReadCataloguesAhead(ResourceStore resources) => Task.Run(() =>
+    {
+        try
+        {
+            resources.Load<ToolsSettings>(ToolsSettingsPath);
+            resources.Load<ThickSettings>(ThickSettingsPath);
+        }
+        catch (ResourceNotFoundException)
+        {
+        }
+    });
+
     public static SelectTool Tool(World world, Placement at)
     {
         var (rect, button) = SelectorButton(world, at, "SelectTool");
         var icon = Icon(rect, new Vector2(96f, 96f));
         var (panel, content) = Panel(rect, at, 2, 5, new Vector2(ScreenItems.ToolCell, ScreenItems.ToolCell));
         var selector = rect.gameObject.AddComponent<SelectTool>();
-        selector.toolsSettings = world.Resources.Load<ToolsSettings>("Settings/ToolsSettings");
+        selector.toolsSettings = world.Resources.Load<ToolsSettings>(ToolsSettingsPath);
         selector.toolTemplate = world.Templates.Get(ScreenItems.ToolUIPath);
         (selector.panelRect, selector.content, selector.button, selector.selectedToolImage) = (panel, content, button, icon);
         return selector;
@@ -41,7 +59,7 @@ public static class ScreenSelectors
         var overlay = UiBuilder.Image(UiBuilder.Stretch(bar.gameObject, "Texture"), null, preserveAspect: false);
         var (panel, content) = Panel(rect, at, 1, 4, ScreenItems.ThickCell);
         var selector = rect.gameObject.AddComponent<SelectThick>();
-        selector.thickSettings = world.Resources.Load<ThickSettings>("Settings/ThickSettings");
+        selector.thickSettings = world.Resources.Load<ThickSettings>(ThickSettingsPath);
         selector.thickTemplate = world.Templates.Get(ScreenItems.ThickUIPath);
         (selector.panelRect, selector.content, selector.button) = (panel, content, button);
         (selector.selectedThickImage, selector.selectedTextureImage) = (bar, overlay);
