@@ -19,6 +19,15 @@ public class SceneLoader
     public void Load(string name, Action? onLoaded = null) =>
         _sequenceRunner.StartSequence(LoadScene(name, onLoaded));
 
+    /// <summary>Runs <paramref name="action"/> as the next frame starts, once this one has been drawn and shown.</summary>
+    public void AfterThisFrame(Action action) => _sequenceRunner.StartSequence(NextFrameThen(action));
+
+    private static IEnumerator<Wait> NextFrameThen(Action action)
+    {
+        yield return Wait.NextFrame;
+        action();
+    }
+
     private IEnumerator<Wait> LoadScene(string nextScene, Action? onLoaded)
     {
         if (string.Equals(_scenes.ActiveSceneName, nextScene, StringComparison.Ordinal))

@@ -71,9 +71,15 @@ public class LoadProgressState : IPayLoadedState<ShapeID>, IPayLoadedState<OwnPa
         LogReady();
     }
 
-    // The drawing screen and the picture's artwork are built now, and this frame draws them behind the curtain.
-    private void LogReady() =>
-        _log?.Info("Picture ready " + (_clock() - _tappedAt).TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms after the tap");
+    // The drawing screen and the picture's artwork are built now and this frame draws them behind the curtain: the
+    // picture is ready once that frame is on screen, with its textures made and uploaded.
+    private void LogReady()
+    {
+        if (_log is not { } log) return;
+        var tappedAt = _tappedAt;
+        _sceneLoader.AfterThisFrame(() =>
+            log.Info("Picture ready " + (_clock() - tappedAt).TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms after the tap"));
+    }
 
     private void LoadProgressOrInitNew()
     {

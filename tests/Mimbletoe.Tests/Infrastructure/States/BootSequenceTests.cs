@@ -128,7 +128,7 @@ public sealed class BootSequenceTests
     }
 
     [Fact]
-    public void The_picture_ready_line_counts_from_the_tap_to_the_frame_that_builds_the_drawing_screen()
+    public void The_picture_ready_line_counts_from_the_tap_to_the_end_of_the_frame_that_first_draws_the_picture()
     {
         using var game = new FrameWorld();
         game.BootToAlbum();
@@ -140,10 +140,13 @@ public sealed class BootSequenceTests
         state.Enter(ShapeID.Bear);
         now += TimeSpan.FromMilliseconds(250);
         while (game.World.FindObjectOfType<UICanvas>() == null) game.Step();
+        // Drawing and showing that frame is part of opening the picture.
         now += TimeSpan.FromMilliseconds(100);
+        game.Step();
+        now += TimeSpan.FromMilliseconds(40);
         game.Step(3);
 
-        Assert.Equal("Picture ready 250 ms after the tap", Assert.Single(game.Log.Lines, l => l.StartsWith("Picture ready")));
+        Assert.Equal("Picture ready 350 ms after the tap", Assert.Single(game.Log.Lines, l => l.StartsWith("Picture ready")));
     }
 
     internal static int StoredLaunchCount(IPreferenceStorage storage)
