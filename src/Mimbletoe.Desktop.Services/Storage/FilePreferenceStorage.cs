@@ -55,29 +55,18 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
         }
     }
 
-    public byte[]? GetBytes(string key)
-    {
-        var file = FileFor(key);
-        try
-        {
-            return BoundedFile.Read(file, _maximumBytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new PreferenceReadException(key, file, e.Message, e);
-        }
-    }
+    public byte[]? GetBytes(string key) => Reading(key, BoundedFile.Read);
 
-    public Stream? OpenRead(string key)
+    public Stream? OpenRead(string key) => Reading(key, BoundedFile.Open);
+
+    // No file is nothing stored; one that is there but cannot be read is the key's trouble, named for the caller.
+    private T? Reading<T>(string key, Func<string, long, T?> read)
+        where T : class
     {
         var file = FileFor(key);
         try
         {
-            return BoundedFile.Open(file, _maximumBytes);
+            return read(file, _maximumBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
