@@ -228,6 +228,7 @@ public sealed class OwnPagesService : IOwnPagesService
         var preview = previewPng == null ? earlier : PreviewEncoding.OrEarlier(previewPng, earlier);
         _artworks[id] = new OwnPageProgressData(id.Value, artwork.AllShapePartData, artwork.StampDataList, null);
         _encoding[id] = preview;
+        // A record of its own for the writer, which sets its preview on its thread while the frame reads the one above.
         var written = new OwnPageProgressData(id.Value, artwork.AllShapePartData, artwork.StampDataList, null);
         _store.SaveArtwork(written, () => written.Preview = PreviewEncoding.Result(preview));
     }
