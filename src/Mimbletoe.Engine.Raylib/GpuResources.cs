@@ -17,9 +17,15 @@ internal sealed class GpuResources : IDisposable
     private readonly Dictionary<string, Raylib_cs.Font> _fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<FontBake?>> _fontsAhead;
 
+    private readonly StartGarbage _startGarbage;
+
     /// <param name="fontsAhead">Fonts being baked on workers, by file path; <see cref="Font"/> takes them from here.</param>
-    public GpuResources(IReadOnlyDictionary<string, Task<FontBake?>>? fontsAhead = null) =>
+    /// <param name="startGarbage">Collects the pixels the start's textures give up; made here unless a test gives one.</param>
+    public GpuResources(IReadOnlyDictionary<string, Task<FontBake?>>? fontsAhead = null, StartGarbage? startGarbage = null)
+    {
         _fontsAhead = new(fontsAhead ?? new Dictionary<string, Task<FontBake?>>(), StringComparer.Ordinal);
+        _startGarbage = startGarbage ?? new StartGarbage();
+    }
 
     public unsafe Raylib_cs.Texture2D Texture(EngineTexture texture)
     {
@@ -34,6 +40,7 @@ internal sealed class GpuResources : IDisposable
             _textures.Add((new WeakReference<EngineTexture>(texture), gpu));
             gpu.Wrap = null;
             texture.Uploaded();
+            if (!texture.HoldsPixels) _startGarbage.GaveUp(Bytes(gpu.Texture));
         }
         else if (gpu.Version != texture.Version)
         {
@@ -135,12 +142,14 @@ internal sealed class GpuResources : IDisposable
     /// so the platform calls it when the game has nothing to draw, not on the way to a frame.</summary>
     public void TrimFreed()
     {
+        _startGarbage.Started();
         if (!_trimPending) return;
         _trimPending = false;
         NativeHeap.Trim();
     }
 
-    private bool _trimPending;
+    // The start leaves the heap's arenas holding what its workers and the driver's threads let go.
+    private bool _trimPending = true;
 
     private const long TrimAfterBytes = 4L * 1024 * 1024;
 
