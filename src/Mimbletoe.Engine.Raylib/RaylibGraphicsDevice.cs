@@ -25,8 +25,11 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private readonly GpuResources _gpu;
     private readonly DrawShader _plain = new(DrawShader.Plain, smoothEdges: false);
-    private readonly DrawShader _smooth = new(DrawShader.Plain, smoothEdges: true);
-    private readonly DrawShader _glitter = new(DrawShader.Glitter, smoothEdges: true);
+    // Made on first use: each program the driver holds costs a megabyte and more, and the album draws no outline
+    // and no glitter.
+    private DrawShader? _smooth;
+    private DrawShader? _glitter;
+    private float _frameTime;
     private DrawShader _shader = null!;
     private readonly Stack<Rect> _clips = new();
     private Matrix4x4 _view = Matrix4x4.Identity;
@@ -60,9 +63,10 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableScissorTest();
-        _glitter.SetTime(frame.Time);
-        _glitter.ClearMask();
-        _smooth.ClearMask();
+        _frameTime = frame.Time;
+        _glitter?.SetTime(frame.Time);
+        _glitter?.ClearMask();
+        _smooth?.ClearMask();
         _shader = _plain;
         RL.BeginShaderMode(_shader.Shader);
         _shader.ClearMask();
@@ -138,8 +142,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         _gpu.Dispose();
         _plain.Dispose();
-        _smooth.Dispose();
-        _glitter.Dispose();
+        _smooth?.Dispose();
+        _glitter?.Dispose();
     }
 
     internal void BeginFrame()
@@ -186,7 +190,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
         // A multiplied draw fades only with colour and alpha together, which the shader does not do: keep it hard.
         var smooth = !layer && c.Material?.blend != EngineBlend.Multiply && HasEdges(c.Vertices);
-        UseShader(!layer && c.Material?.shader == Rendering.Material.GlitterShader ? _glitter : smooth ? _smooth : _plain);
+        UseShader(!layer && c.Material?.shader == Rendering.Material.GlitterShader ? Glitter : smooth ? Smooth : _plain);
         var mask = c.Mask;
         if (mask != null)
         {
@@ -233,6 +237,22 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         foreach (var v in vertices)
             if (v.edge != 0f) return true;
         return false;
+    }
+
+    private DrawShader Smooth => _smooth ??= Made(DrawShader.Plain);
+
+    private DrawShader Glitter => _glitter ??= Made(DrawShader.Glitter);
+
+    // Set up as the frame's other programs were at its start. The program the frame began with compiled, so one
+    // that does not leaves its draws to that one rather than stopping the game.
+    private DrawShader Made(string shading)
+    {
+        DrawShader made;
+        try { made = new DrawShader(shading, smoothEdges: true); }
+        catch (DisplayUnavailableException) { return _plain; }
+        made.SetTime(_frameTime);
+        made.ClearMask();
+        return made;
     }
 
     private void UseShader(DrawShader shader)
