@@ -5,6 +5,7 @@ using Mimbletoe.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using EngineFont = Mimbletoe.Engine.Rendering.Font;
+using EngineTexture = Mimbletoe.Engine.Rendering.Texture2D;
 using EngineBlend = Mimbletoe.Engine.Rendering.BlendMode;
 
 namespace Mimbletoe.Engine.Raylib;
@@ -135,6 +136,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     /// <summary>Hands the memory of freed textures and targets back to the system; for idle moments.</summary>
     internal void TrimFreed() => _gpu.TrimFreed();
+
+    /// <summary>Bytes the texture holds on the GPU, 0 when it is not there.</summary>
+    internal static long BytesHeld(EngineTexture texture) => GpuResources.BytesHeld(texture);
 
     public Vector2 MeasureText(EngineFont font, string text, float size) => RL.MeasureTextEx(_gpu.Font(font), text, size, 0f);
 
