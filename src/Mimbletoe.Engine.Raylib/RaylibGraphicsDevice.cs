@@ -15,7 +15,7 @@ namespace Mimbletoe.Engine.Raylib;
 /// fragment discard against the mask texture; offscreen targets hold premultiplied colour.
 /// Must be used on the thread that opened the window, between the platform's poll and present.
 /// </summary>
-public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -40,6 +40,9 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private float _edge;
 
     internal RaylibGraphicsDevice(IReadOnlyDictionary<string, Task<FontBake?>>? fontsAhead = null) => _gpu = new GpuResources(fontsAhead);
+
+    /// <summary>Draws long meshes outside the batch.</summary>
+    internal IndexedMeshes Meshes { get; } = new();
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesRendered { get; private set; }
@@ -187,6 +190,11 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         // A multiplied draw fades only with colour and alpha together, which the shader does not do: keep it hard.
         var smooth = !layer && c.Material?.blend != EngineBlend.Multiply && HasEdges(c.Vertices);
         UseShader(!layer && c.Material?.shader == Rendering.Material.GlitterShader ? _glitter : smooth ? _smooth : _plain);
+        if (!layer && Meshes.Takes(c))
+        {
+            DrawMesh(c, textureId, smooth);
+            return;
+        }
         var mask = c.Mask;
         if (mask != null)
         {
@@ -226,6 +234,20 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Rlgl.DrawRenderBatchActive();
             _shader.ClearMask();
         }
+    }
+
+    private void DrawMesh(DrawCommand c, uint textureId, bool smooth)
+    {
+        Rlgl.DrawRenderBatchActive();
+        uint maskId = 0;
+        if (c.Mask != null)
+        {
+            var (texture, u, v, rect) = MaskArea(c.Mask);
+            _shader.SetMaskOnUnit(IndexedMeshes.MaskUnit, u, v, rect);
+            maskId = texture.Id;
+        }
+        Meshes.Draw(c.Vertices, c.Indices, _view, _width, _height, smooth, textureId, maskId, _shader);
+        if (c.Mask != null) _shader.ClearMask();
     }
 
     private static bool HasEdges(DrawVertex[] vertices)
@@ -276,23 +298,6 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (edge == _edge) return;
         _edge = edge;
         Rlgl.Normal3f(edge, 1f, 0f);
-    }
-
-    private void SetMask(MaskRef mask)
-    {
-        var sprite = mask.Sprite;
-        var tex = sprite.texture;
-        var gpuTexture = _gpu.Texture(tex);
-        var b = sprite.bounds;
-        var r = sprite.rect;
-        float tw = tex.Width, th = tex.Height;
-        Matrix4x4.Invert(_view, out var clipToSpace);
-        var pixelToClip = Matrix4x4.CreateScale(2f / _width, 2f / _height, 1f) * Matrix4x4.CreateTranslation(-1f, -1f, 0f);
-        var localToUv = Matrix4x4.CreateTranslation(-b.x, -b.y, 0f)
-            * Matrix4x4.CreateScale(r.width / (b.width * tw), -r.height / (b.height * th), 1f)
-            * Matrix4x4.CreateTranslation(r.x / tw, (r.y + r.height) / th, 0f);
-        var m = pixelToClip * clipToSpace * mask.WorldToMaskLocal * localToUv;
-        _shader.SetMask(gpuTexture, (m.M11, m.M21, m.M41), (m.M12, m.M22, m.M42), (r.xMin / tw, r.yMin / th, r.xMax / tw, r.yMax / th));
     }
 
     private unsafe void DrawText(DrawCommand c)
