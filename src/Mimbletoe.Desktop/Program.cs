@@ -23,6 +23,7 @@ public static class Program
     /// <summary>Opens the window and runs the game until it is closed; any failure is logged and exits non-zero.</summary>
     public static int Main()
     {
+        NativeHeap.LimitArenas();
         var jitProfile = JitProfile.StartIfWanted();
         // Started from a terminal with no desktop: one plain line, before the audio and window libraries print theirs.
         // The X display stays open for the whole run, so a virtual one does not reset under the window.

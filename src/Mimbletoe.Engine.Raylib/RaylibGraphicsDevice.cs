@@ -5,6 +5,7 @@ using Mimbletoe.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using EngineFont = Mimbletoe.Engine.Rendering.Font;
+using EngineTexture = Mimbletoe.Engine.Rendering.Texture2D;
 using EngineBlend = Mimbletoe.Engine.Rendering.BlendMode;
 
 namespace Mimbletoe.Engine.Raylib;
@@ -25,8 +26,11 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private readonly GpuResources _gpu;
     private readonly DrawShader _plain = new(DrawShader.Plain, smoothEdges: false);
-    private readonly DrawShader _smooth = new(DrawShader.Plain, smoothEdges: true);
-    private readonly DrawShader _glitter = new(DrawShader.Glitter, smoothEdges: true);
+    // Made on first use: each program the driver holds costs a megabyte and more, and the album draws no outline
+    // and no glitter.
+    private DrawShader? _smooth;
+    private DrawShader? _glitter;
+    private float _frameTime;
     private DrawShader _shader = null!;
     private readonly Stack<Rect> _clips = new();
     private Matrix4x4 _view = Matrix4x4.Identity;
@@ -40,9 +44,6 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private float _edge;
 
     internal RaylibGraphicsDevice(IReadOnlyDictionary<string, Task<FontBake?>>? fontsAhead = null) => _gpu = new GpuResources(fontsAhead);
-
-    /// <summary>Draws long meshes outside the batch.</summary>
-    internal IndexedMeshes Meshes { get; } = new();
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesRendered { get; private set; }
@@ -63,9 +64,10 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableScissorTest();
-        _glitter.SetTime(frame.Time);
-        _glitter.ClearMask();
-        _smooth.ClearMask();
+        _frameTime = frame.Time;
+        _glitter?.SetTime(frame.Time);
+        _glitter?.ClearMask();
+        _smooth?.ClearMask();
         _shader = _plain;
         RL.BeginShaderMode(_shader.Shader);
         _shader.ClearMask();
@@ -135,14 +137,17 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     /// <summary>Hands the memory of freed textures and targets back to the system; for idle moments.</summary>
     internal void TrimFreed() => _gpu.TrimFreed();
 
+    /// <summary>Bytes the texture holds on the GPU, 0 when it is not there.</summary>
+    internal static long BytesHeld(EngineTexture texture) => GpuResources.BytesHeld(texture);
+
     public Vector2 MeasureText(EngineFont font, string text, float size) => RL.MeasureTextEx(_gpu.Font(font), text, size, 0f);
 
     public void Dispose()
     {
         _gpu.Dispose();
         _plain.Dispose();
-        _smooth.Dispose();
-        _glitter.Dispose();
+        _smooth?.Dispose();
+        _glitter?.Dispose();
     }
 
     internal void BeginFrame()
@@ -189,7 +194,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
         // A multiplied draw fades only with colour and alpha together, which the shader does not do: keep it hard.
         var smooth = !layer && c.Material?.blend != EngineBlend.Multiply && HasEdges(c.Vertices);
-        UseShader(!layer && c.Material?.shader == Rendering.Material.GlitterShader ? _glitter : smooth ? _smooth : _plain);
+        UseShader(!layer && c.Material?.shader == Rendering.Material.GlitterShader ? Glitter : smooth ? Smooth : _plain);
         if (!layer && Meshes.Takes(c))
         {
             DrawMesh(c, textureId, smooth);
@@ -236,25 +241,27 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
     }
 
-    private void DrawMesh(DrawCommand c, uint textureId, bool smooth)
-    {
-        Rlgl.DrawRenderBatchActive();
-        uint maskId = 0;
-        if (c.Mask != null)
-        {
-            var (texture, u, v, rect) = MaskArea(c.Mask);
-            _shader.SetMaskOnUnit(IndexedMeshes.MaskUnit, u, v, rect);
-            maskId = texture.Id;
-        }
-        Meshes.Draw(c.Vertices, c.Indices, _view, _width, _height, smooth, textureId, maskId, _shader);
-        if (c.Mask != null) _shader.ClearMask();
-    }
-
     private static bool HasEdges(DrawVertex[] vertices)
     {
         foreach (var v in vertices)
             if (v.edge != 0f) return true;
         return false;
+    }
+
+    private DrawShader Smooth => _smooth ??= Made(DrawShader.Plain);
+
+    private DrawShader Glitter => _glitter ??= Made(DrawShader.Glitter);
+
+    // Set up as the frame's other programs were at its start. The program the frame began with compiled, so one
+    // that does not leaves its draws to that one rather than stopping the game.
+    private DrawShader Made(string shading)
+    {
+        DrawShader made;
+        try { made = new DrawShader(shading, smoothEdges: true); }
+        catch (DisplayUnavailableException) { return _plain; }
+        made.SetTime(_frameTime);
+        made.ClearMask();
+        return made;
     }
 
     private void UseShader(DrawShader shader)
