@@ -7,7 +7,7 @@ namespace Mimbletoe.Render.Tests;
 
 /// <summary>
 /// Long meshes are drawn from buffers of their own rather than through the batch; a restored picture must come out
-/// the same to the last bit either way: smooth and hard edges, tiled and glitter textures, masks, overlaps, and all
+/// the same to the last bit either way: smooth and hard edges, tiled and glitter textures, every blend, masks, overlaps, and all
 /// of it baked into a layer and composited as the game does.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -66,17 +66,21 @@ public sealed class IndexedMeshRenderTests
         var stripes = Stripes();
         var glitter = new Material("Glitter", Material.GlitterShader) { mainTexture = stripes };
         var tiled = new Material("Tiled") { mainTexture = stripes };
+        var added = new Material("Added") { blend = BlendMode.Additive };
+        var multiplied = new Material("Multiplied") { mainTexture = stripes, blend = BlendMode.Multiply };
 
         var random = new Random(7);
         for (int s = 0; s < 24; s++)
         {
             var points = Wander(random, 120);
             var colour = s % 2 == 0 ? new Color(0.9f, 0.1f, 0.1f, 0.85f) : new Color(0.1f, 0.2f, 0.9f, 1f);
-            var (material, caps, mode) = (s % 4) switch
+            var (material, caps, mode) = (s % 6) switch
             {
                 0 => ((Material?)null, 8, LineTextureMode.Stretch),
                 1 => (tiled, 0, LineTextureMode.Tile),
                 2 => (glitter, 0, LineTextureMode.Tile),
+                3 => (added, 4, LineTextureMode.Stretch),
+                4 => (multiplied, 0, LineTextureMode.Tile),
                 _ => (null, 0, LineTextureMode.Stretch),
             };
             var gradient = new Gradient();
