@@ -74,30 +74,14 @@ internal sealed class IndexedMeshes
         for (int i = 0; i < vertices.Length; i++)
         {
             var vertex = vertices[i];
-            var p = Vector2.Transform(vertex.position, view);
+            var (p, edge) = ClipVertex.Place(vertex, view, width, height, smooth);
             // What the batch keeps for a vertex of a hard-edged draw: an edge of 0.
-            float nx = 0f, ny = 1f;
-            if (smooth)
-            {
-                var edge = vertex.edge;
-                if (edge != 0f)
-                {
-                    var o = Vector2.TransformNormal(vertex.outward, view);
-                    var pixels = new Vector2(o.X * 0.5f * width, o.Y * 0.5f * height).Length();
-                    if (pixels > 1e-3f)
-                    {
-                        var grow = 0.5f / pixels;
-                        p += o * grow;
-                        edge *= 1f + grow;
-                    }
-                }
-                (nx, ny) = Normalised(edge);
-            }
+            var (nx, ny) = smooth ? Normalised(edge) : (0f, 1f);
             var c = vertex.color;
             _vertices[i] = new MeshVertex
             {
                 X = p.X, Y = p.Y, U = vertex.uv.X, V = vertex.uv.Y, Nx = nx, Ny = ny,
-                R = Byte(c.r), G = Byte(c.g), B = Byte(c.b), A = Byte(c.a),
+                R = ClipVertex.Byte(c.r), G = ClipVertex.Byte(c.g), B = ClipVertex.Byte(c.b), A = ClipVertex.Byte(c.a),
             };
         }
     }
@@ -118,8 +102,6 @@ internal sealed class IndexedMeshes
         Rlgl.SetVertexAttribute((uint)location, size, type, normalised, Stride, offset);
         Rlgl.EnableVertexAttribute((uint)location);
     }
-
-    private static byte Byte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct MeshVertex

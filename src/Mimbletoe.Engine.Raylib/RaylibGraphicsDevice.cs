@@ -274,25 +274,8 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private void Emit(in DrawVertex vertex, Matrix4x4 view, bool layer, bool smooth)
     {
-        var p = Vector2.Transform(vertex.position, view);
-        if (smooth)
-        {
-            var edge = vertex.edge;
-            if (edge != 0f)
-            {
-                // Half a pixel further out, with the edge value carried on at the same rate, centres the shader's
-                // one-pixel fade on the outline instead of inside it.
-                var o = Vector2.TransformNormal(vertex.outward, view);
-                var pixels = new Vector2(o.X * 0.5f * _width, o.Y * 0.5f * _height).Length();
-                if (pixels > 1e-3f)
-                {
-                    var grow = 0.5f / pixels;
-                    p += o * grow;
-                    edge *= 1f + grow;
-                }
-            }
-            SetEdge(edge);
-        }
+        var (p, edge) = ClipVertex.Place(vertex, view, _width, _height, smooth);
+        if (smooth) SetEdge(edge);
         var col = vertex.color;
         Rlgl.Color4ub(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a));
         Rlgl.TexCoord2f(vertex.uv.X, layer ? 1f - vertex.uv.Y : vertex.uv.Y);
@@ -400,5 +383,5 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.LoadIdentity();
     }
 
-    private static byte Byte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+    private static byte Byte(float f) => ClipVertex.Byte(f);
 }
