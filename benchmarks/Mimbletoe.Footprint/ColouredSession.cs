@@ -13,6 +13,9 @@ internal sealed class ColouredSession
     /// <summary>Visits after which the resident memory is a row of its own; every visit's is printed.</summary>
     private static readonly int[] Sampled = [1, 11, 22, 33, 44];
 
+    /// <summary>Visits after the first whose CPU time is a row: each opens a picture and goes back without a change.</summary>
+    private const int UnchangedVisits = 10;
+
     private readonly Gestures _finger;
     private readonly GameProcess _game;
     private readonly Visits _visits;
@@ -46,10 +49,15 @@ internal sealed class ColouredSession
 
         var resident = new List<double> { _game.ResidentMegabytes() };
         var later = new List<(double InGame, double Outside)>();
+        var cpuBefore = _game.CpuSeconds();
         foreach (var picture in _pictures.Skip(1))
         {
             later.Add(_visits.Visit(picture));
             resident.Add(_game.ResidentMegabytes());
+            if (later.Count != UnchangedVisits) continue;
+            // The last visit's saves are still on the writer when the album is back.
+            Thread.Sleep(Settle);
+            r[$"CPU time over {UnchangedVisits} unchanged visits, {n} coloured, s"] = _game.CpuSeconds() - cpuBefore;
         }
         r[$"peak memory after visiting the {n} pictures, MB"] = _game.PeakMegabytes();
         foreach (var k in Sampled.Where(k => k <= resident.Count))

@@ -96,6 +96,9 @@ internal sealed class GameProcess : IDisposable
         return (after - before) / TicksPerSecond / watch.Elapsed.TotalSeconds * 100.0;
     }
 
+    /// <summary>CPU time the process has used so far, user and system, in seconds.</summary>
+    public double CpuSeconds() => CpuTicks() / TicksPerSecond;
+
     public double PeakMegabytes() => StatusKilobytes("VmHWM:") / 1024.0;
     public double ResidentMegabytes() => StatusKilobytes("VmRSS:") / 1024.0;
 

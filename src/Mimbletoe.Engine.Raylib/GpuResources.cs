@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Mimbletoe.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -27,24 +28,20 @@ internal sealed class GpuResources : IDisposable
         _startGarbage = startGarbage ?? new StartGarbage();
     }
 
-    public unsafe Raylib_cs.Texture2D Texture(EngineTexture texture)
+    public Raylib_cs.Texture2D Texture(EngineTexture texture)
     {
         if (texture.BackendHandle is not GpuTexture gpu)
         {
-            fixed (byte* pixels = texture.PixelsToUpload())
-            {
-                var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu = new GpuTexture(RL.LoadTextureFromImage(image), texture.Version);
-            }
+            gpu = new GpuTexture(Upload(texture.PixelsToUpload(), texture.Width, texture.Height), texture.Version);
             texture.BackendHandle = gpu;
             _textures.Add((new WeakReference<EngineTexture>(texture), gpu));
-            gpu.Wrap = null;
             texture.Uploaded();
-            if (!texture.HoldsPixels) _startGarbage.GaveUp(Bytes(gpu.Texture));
+            // The pixels given up are the RGBA array, whatever the GPU holds them as.
+            if (!texture.HoldsPixels) _startGarbage.GaveUp((long)texture.Width * texture.Height * 4);
         }
         else if (gpu.Version != texture.Version)
         {
-            fixed (byte* pixels = texture.PixelsToUpload()) RL.UpdateTexture(gpu.Texture, pixels);
+            Update(gpu, texture.PixelsToUpload());
             gpu.Version = texture.Version;
             texture.Uploaded();
         }
@@ -56,6 +53,59 @@ internal sealed class GpuResources : IDisposable
             gpu.Filter = texture.filterMode;
         }
         return gpu.Texture;
+    }
+
+    /// <summary>Bytes a texture holds on the GPU (a software GL keeps them in the process), 0 when it is not there.</summary>
+    public static long BytesHeld(EngineTexture texture) => texture.BackendHandle is GpuTexture gpu ? Bytes(gpu.Texture) : 0;
+
+    // Grey pixels go up as grey and alpha, which the GPU reads back as the same RGBA in half the memory.
+    private static unsafe Raylib_cs.Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        if (!GreyPixels.AreGrey(rgba))
+            fixed (byte* pixels = rgba) return LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8);
+        var length = (nuint)(rgba.Length / 2);
+        var packed = (byte*)NativeMemory.Alloc(length);
+        try
+        {
+            GreyPixels.Pack(rgba, new Span<byte>(packed, (int)length));
+            return LoadTexture(packed, width, height, PixelFormat.UncompressedGrayAlpha);
+        }
+        finally
+        {
+            NativeMemory.Free(packed);
+        }
+    }
+
+    private static unsafe Raylib_cs.Texture2D LoadTexture(byte* pixels, int width, int height, PixelFormat format) =>
+        RL.LoadTextureFromImage(new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = format });
+
+    // New pixels that no longer fit the held format replace the texture; filter and wrap are then set again.
+    private static unsafe void Update(GpuTexture gpu, byte[] rgba)
+    {
+        var grey = gpu.Texture.Format == PixelFormat.UncompressedGrayAlpha;
+        if (grey != GreyPixels.AreGrey(rgba))
+        {
+            RL.UnloadTexture(gpu.Texture);
+            gpu.Texture = Upload(rgba, gpu.Texture.Width, gpu.Texture.Height);
+            gpu.Wrap = null;
+            return;
+        }
+        if (!grey)
+        {
+            fixed (byte* pixels = rgba) RL.UpdateTexture(gpu.Texture, pixels);
+            return;
+        }
+        var length = rgba.Length / 2;
+        var packed = (byte*)NativeMemory.Alloc((nuint)length);
+        try
+        {
+            GreyPixels.Pack(rgba, new Span<byte>(packed, length));
+            RL.UpdateTexture(gpu.Texture, packed);
+        }
+        finally
+        {
+            NativeMemory.Free(packed);
+        }
     }
 
     /// <summary>The GPU render texture of a target, created (cleared to transparent) on first use.</summary>
@@ -153,7 +203,8 @@ internal sealed class GpuResources : IDisposable
 
     private const long TrimAfterBytes = 4L * 1024 * 1024;
 
-    private static long Bytes(Raylib_cs.Texture2D texture) => (long)texture.Width * texture.Height * 4;
+    private static long Bytes(Raylib_cs.Texture2D texture) =>
+        (long)texture.Width * texture.Height * (texture.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4);
 
     public void Dispose()
     {
@@ -169,7 +220,7 @@ internal sealed class GpuResources : IDisposable
 
     private sealed class GpuTexture(Raylib_cs.Texture2D texture, int version)
     {
-        public Raylib_cs.Texture2D Texture { get; } = texture;
+        public Raylib_cs.Texture2D Texture { get; set; } = texture;
         public int Version { get; set; } = version;
         public Rendering.TextureWrap? Wrap { get; set; }
         public Rendering.TextureFilter? Filter { get; set; }

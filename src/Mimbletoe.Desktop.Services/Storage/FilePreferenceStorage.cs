@@ -93,6 +93,24 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
 
     public bool HasKey(string key) => Path.Exists(FileFor(key));
 
+    // Every write renames a new file over the old one, and so does nearly every way of replacing a file by hand: its
+    // length, last write and creation times (to the tick) together tell one file from another. A folder, a file that
+    // cannot be looked at, or none at all gives no mark.
+    public string? Stamp(string key)
+    {
+        try
+        {
+            var info = new FileInfo(FileFor(key));
+            if (!info.Exists) return null;
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{info.Length}:{info.LastWriteTimeUtc.Ticks}:{info.CreationTimeUtc.Ticks}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     public void DeleteKey(string key) => File.Delete(FileFor(key));
 
     public string? SetAside(string key, string suffix = "damaged")

@@ -29,6 +29,12 @@ public interface IPreferenceStorage
 
     bool HasKey(string key);
 
+    /// <summary>
+    /// A mark of the key's document as stored now, different after any write, replacement or removal of it, by the
+    /// game or from outside; null when nothing is stored or the storage cannot tell, which callers take as changed.
+    /// </summary>
+    string? Stamp(string key) => null;
+
     /// <summary>Removes the key; nothing happens when it has no string.</summary>
     void DeleteKey(string key);
 

@@ -5,6 +5,8 @@ public sealed class InMemoryPreferenceStorage : IPreferenceStorage
 {
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _damaged = new(StringComparer.Ordinal);
+    private long _changes;
+    private readonly Dictionary<string, long> _changedAt = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, string> Values => _values;
 
@@ -42,6 +44,7 @@ public sealed class InMemoryPreferenceStorage : IPreferenceStorage
         ArgumentNullException.ThrowIfNull(value);
         _damaged.Remove(key);
         _values[key] = value;
+        _changedAt[key] = ++_changes;
         Writes.Add((key, value));
     }
 
@@ -56,6 +59,13 @@ public sealed class InMemoryPreferenceStorage : IPreferenceStorage
         PreferenceKey.Validate(key);
         _damaged.Remove(key);
         _values.Remove(key);
+        _changedAt.Remove(key);
+    }
+
+    public string? Stamp(string key)
+    {
+        PreferenceKey.Validate(key);
+        return _values.ContainsKey(key) && !_damaged.Contains(key) && _changedAt.TryGetValue(key, out var at) ? at.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
     }
 
     public string? SetAside(string key, string suffix = "damaged")
@@ -63,6 +73,7 @@ public sealed class InMemoryPreferenceStorage : IPreferenceStorage
         PreferenceKey.Validate(key);
         if (!_values.Remove(key, out var value)) return null;
         _damaged.Remove(key);
+        _changedAt.Remove(key);
         var asideKey = PreferenceKey.AsideName(key, suffix, DateTime.UtcNow);
         _values[asideKey] = value;
         return "memory:" + asideKey;

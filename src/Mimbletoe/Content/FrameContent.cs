@@ -60,10 +60,12 @@ public static class FrameContent
     }
 
     // Over everything, the curtain too: pages found in the pages folder are answered while the album fades in.
+    // Top left: above the row of album covers, clear of the settings button, at any window width (the canvas is
+    // always 800 high). Over the picture grid and the drawing screen the sign takes places of its own.
     private static void BuildPageSign(World world)
     {
         var canvas = UiBuilder.Canvas(world, "PageSign", CurtainSortingOrder + 1);
-        var rect = UiBuilder.Rect(canvas, "Sign", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(260f, 260f));
+        var rect = UiBuilder.Rect(canvas, "Sign", new Vector2(0f, 1f), new Vector2(32f, -32f), new Vector2(104f, 104f));
         canvas.AddComponent<CaptureHidden>();
         var sign = canvas.AddComponent<PageSign>();
         sign.image = UiBuilder.Image(rect, null);

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Mimbletoe.Data;
 
 /// <summary>Switches, counters and the preview of every picture left at least once.</summary>
@@ -22,6 +24,10 @@ public sealed class PlayerSettings
     /// failed) leaves the earlier one.
     /// </summary>
     public void AddEncodingPreview(ShapeID shapeID, Task<byte[]?> png) => _encoding.Add((shapeID, png));
+
+    /// <summary>True while a preview filed by <see cref="AddEncodingPreview"/> waits for <see cref="FinishPreviews"/>.</summary>
+    [JsonIgnore]
+    public bool PreviewsPending => _encoding.Count > 0;
 
     /// <summary>Files the preview at once, replacing an earlier one, also one still being encoded.</summary>
     public void AddPreview(PreviewShapeData preview)

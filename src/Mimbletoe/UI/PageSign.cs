@@ -22,13 +22,19 @@ public class PageSign : Component
     public Sprite? refusedSprite;
 
     /// <summary>
-    /// Where every sign shows while the drawing screen is up, instead of the authored place at the top middle, which
-    /// on that screen covers undo and redo: a free corner, clear of every control a child uses.
+    /// Where every sign shows while the drawing screen is up, instead of the authored place at the top left, which
+    /// on that screen covers the back button: a free corner, clear of every control a child uses.
     /// </summary>
     public Placement corner = new(new Vector2(1f, 0f), new Vector2(-40f, 14f), new Vector2(96f, 96f));
 
+    /// <summary>
+    /// Where every sign shows while an album's pictures are up: in the card's margin under its back arrow, which no
+    /// picture ever scrolls into, whatever the window's width.
+    /// </summary>
+    public Placement pictures = new(Vector2.Zero, new Vector2(56f, 56f), new Vector2(104f, 104f));
+
     private IOwnPagesService? _ownPages;
-    private Placement _top;
+    private Placement _authored;
     private float _shownAt = float.NegativeInfinity;
     private bool _refused;
 
@@ -44,7 +50,7 @@ public class PageSign : Component
         Connect();
         if (image == null) return;
         var rect = image.rectTransform;
-        _top = new Placement(rect.anchorMin, rect.anchoredPosition, rect.sizeDelta, rect.pivot);
+        _authored = new Placement(rect.anchorMin, rect.anchoredPosition, rect.sizeDelta, rect.pivot);
         image.gameObject.SetActive(false);
     }
 
@@ -85,7 +91,8 @@ public class PageSign : Component
 
     /// <summary>
     /// Shows a sign: shaking for something that did not work, swelling once for something that did; in
-    /// <see cref="corner"/> over the drawing screen, at the top middle elsewhere.
+    /// <see cref="corner"/> over the drawing screen, in <see cref="pictures"/> over an album's pictures, at the
+    /// authored place elsewhere.
     /// </summary>
     public void Show(Sprite? sprite, bool refused)
     {
@@ -98,12 +105,13 @@ public class PageSign : Component
     }
 
     // A refusal shakes sideways and settles; a new page swells once and settles. The place is taken anew each
-    // frame: a sign that came while a scene loaded moves to the corner when the drawing screen appears.
+    // frame: a sign that came while a scene loaded moves to the corner when the drawing screen appears, and one
+    // that shows as an album opens moves into its card.
     private void Animate()
     {
         if (!IsShowing) return;
         var rect = image!.rectTransform;
-        var place = World.FindObjectOfType<UICanvas>() != null ? corner : _top;
+        var place = World.FindObjectOfType<UICanvas>() != null ? corner : World.FindObjectOfType<ShapesPanel>() != null ? pictures : _authored;
         rect.anchorMin = rect.anchorMax = place.Anchor;
         rect.pivot = place.Pivot ?? place.Anchor;
         rect.anchoredPosition = place.Position;

@@ -18,6 +18,7 @@ public sealed class SwitchableDisk(IPreferenceStorage inner) : IPreferenceStorag
     }
 
     public bool HasKey(string key) => inner.HasKey(key);
+    public string? Stamp(string key) => inner.Stamp(key);
     public void DeleteKey(string key) => inner.DeleteKey(key);
     public string? SetAside(string key, string suffix = "damaged") => inner.SetAside(key, suffix);
 }

@@ -29,6 +29,7 @@ public class SaveLoadService : ISaveLoadService
     private readonly IDocumentWriter _writer;
     private readonly RegionMoves _regionMoves;
     private readonly HashSet<string> _salvaged = new();
+    private readonly WrittenDocuments _written;
 
     /// <param name="writer">Runs the writes; at once on the calling thread when not given.</param>
     /// <param name="regionMoves">How shipped pictures' regions moved between releases; none when not given.</param>
@@ -41,6 +42,7 @@ public class SaveLoadService : ISaveLoadService
         _format = format;
         _log = log;
         _writer = writer ?? new ImmediateDocumentWriter(log);
+        _written = new WrittenDocuments(log);
     }
 
     public bool SavesFailing => _writer.Failing.Count > 0;
@@ -89,14 +91,22 @@ public class SaveLoadService : ISaveLoadService
     public T? LoadDocument<T>(string key) where T : class => Read<T>(key);
 
     // On the writer too, so it comes after any save of the key still waiting, and replaces it.
-    public void DeleteDocument(string key) => _writer.Enqueue(key, () => _storage.DeleteKey(key));
+    public void DeleteDocument(string key) => _writer.Enqueue(key, () =>
+    {
+        _written.Forget(key);
+        _storage.DeleteKey(key);
+    });
 
-    // Runs on the writer: it touches only the snapshot, the storage and the set of salvaged keys.
+    // Runs on the writer: it touches only the snapshot, the storage, the set of salvaged keys and what was written.
+    // A visit that changed nothing leaves the stored file as it is: the snapshot would write the very same bytes.
     private void Save(string key, object snapshot, Action? finish = null) => _writer.Enqueue(key, () =>
     {
         finish?.Invoke();
         if (TakeSalvaged(key)) SetAside(key);
+        else if (_written.StillStored(key, snapshot, _storage)) return;
+        _written.Forget(key);
         _storage.Write(key, stream => _format.Write(snapshot, stream));
+        _written.Remember(key, snapshot, _storage.Stamp(key));
     });
 
     private void UpgradeRegions(PlayerProgress progress)
@@ -135,6 +145,7 @@ public class SaveLoadService : ISaveLoadService
 
     private T? Read<T>(string key) where T : class
     {
+        _written.Forget(key);
         byte[] bytes;
         try
         {
@@ -182,6 +193,7 @@ public class SaveLoadService : ISaveLoadService
 
     private void SetAside(string key)
     {
+        _written.Forget(key);
         try
         {
             var kept = _storage.SetAside(key);
