@@ -24,6 +24,11 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private const int GlFuncAdd = 0x8006;
     private const int TrianglesPerChunk = 2000;
 
+    /// <summary>Triangles drawn into a target before the GL is made to draw them. A software GL bins all it is
+    /// given before drawing any of it, and a heavily coloured picture baked in one go left tens of megabytes of bins
+    /// in the C heap.</summary>
+    internal const int TrianglesPerFlush = 20000;
+
     private readonly GpuResources _gpu;
     private readonly DrawShader _plain = new(DrawShader.Plain, smoothEdges: false);
     // Made on first use: each program the driver holds costs a megabyte and more, and the album draws no outline
@@ -42,6 +47,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private DrawList? _lastFrame;
     private Raylib_cs.BlendMode? _blend;
     private float _edge;
+    private int _unflushed;
 
     internal RaylibGraphicsDevice(IReadOnlyDictionary<string, Task<FontBake?>>? fontsAhead = null) => _gpu = new GpuResources(fontsAhead);
 
@@ -226,6 +232,12 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Rlgl.End();
             SetEdge(0f);
             Rlgl.SetTexture(0);
+            if (_inTarget && (_unflushed += (end - start) / 3) >= TrianglesPerFlush)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlFlush.Now();
+                _unflushed = 0;
+            }
         }
 
         if (mask != null)
