@@ -16,7 +16,7 @@ namespace Mimbletoe.Engine.Raylib;
 /// fragment discard against the mask texture; offscreen targets hold premultiplied colour.
 /// Must be used on the thread that opened the window, between the platform's poll and present.
 /// </summary>
-public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -201,6 +201,11 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         // A multiplied draw fades only with colour and alpha together, which the shader does not do: keep it hard.
         var smooth = !layer && c.Material?.blend != EngineBlend.Multiply && HasEdges(c.Vertices);
         UseShader(!layer && c.Material?.shader == Rendering.Material.GlitterShader ? Glitter : smooth ? Smooth : _plain);
+        if (!layer && Meshes.Takes(c))
+        {
+            DrawMesh(c, textureId, smooth);
+            return;
+        }
         var mask = c.Mask;
         if (mask != null)
         {
@@ -312,23 +317,6 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (edge == _edge) return;
         _edge = edge;
         Rlgl.Normal3f(edge, 1f, 0f);
-    }
-
-    private void SetMask(MaskRef mask)
-    {
-        var sprite = mask.Sprite;
-        var tex = sprite.texture;
-        var gpuTexture = _gpu.Texture(tex);
-        var b = sprite.bounds;
-        var r = sprite.rect;
-        float tw = tex.Width, th = tex.Height;
-        Matrix4x4.Invert(_view, out var clipToSpace);
-        var pixelToClip = Matrix4x4.CreateScale(2f / _width, 2f / _height, 1f) * Matrix4x4.CreateTranslation(-1f, -1f, 0f);
-        var localToUv = Matrix4x4.CreateTranslation(-b.x, -b.y, 0f)
-            * Matrix4x4.CreateScale(r.width / (b.width * tw), -r.height / (b.height * th), 1f)
-            * Matrix4x4.CreateTranslation(r.x / tw, (r.y + r.height) / th, 0f);
-        var m = pixelToClip * clipToSpace * mask.WorldToMaskLocal * localToUv;
-        _shader.SetMask(gpuTexture, (m.M11, m.M21, m.M41), (m.M12, m.M22, m.M42), (r.xMin / tw, r.yMin / th, r.xMax / tw, r.yMax / th));
     }
 
     private unsafe void DrawText(DrawCommand c)
