@@ -204,6 +204,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (!layer && Meshes.Takes(c))
         {
             DrawMesh(c, textureId, smooth);
+            CountTowardFlush(c.Indices.Length / 3);
             return;
         }
         var mask = c.Mask;
@@ -237,12 +238,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Rlgl.End();
             SetEdge(0f);
             Rlgl.SetTexture(0);
-            if (_inTarget && (_unflushed += (end - start) / 3) >= TrianglesPerFlush)
-            {
-                Rlgl.DrawRenderBatchActive();
-                GlFlush.Now();
-                _unflushed = 0;
-            }
+            CountTowardFlush((end - start) / 3);
         }
 
         if (mask != null)
@@ -251,6 +247,14 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Rlgl.DrawRenderBatchActive();
             _shader.ClearMask();
         }
+    }
+
+    private void CountTowardFlush(int triangles)
+    {
+        if (!_inTarget || (_unflushed += triangles) < TrianglesPerFlush) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+        _unflushed = 0;
     }
 
     private static bool HasEdges(DrawVertex[] vertices)
