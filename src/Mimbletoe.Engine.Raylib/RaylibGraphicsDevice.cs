@@ -24,6 +24,11 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private const int GlFuncAdd = 0x8006;
     private const int TrianglesPerChunk = 2000;
 
+    /// <summary>Triangles drawn into a target before the GL is made to draw them. A software GL bins all it is
+    /// given before drawing any of it, and a heavily coloured picture baked in one go left tens of megabytes of bins
+    /// in the C heap.</summary>
+    internal const int TrianglesPerFlush = 20000;
+
     private readonly GpuResources _gpu;
     private readonly DrawShader _plain = new(DrawShader.Plain, smoothEdges: false);
     // Made on first use: each program the driver holds costs a megabyte and more, and the album draws no outline
@@ -42,6 +47,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private DrawList? _lastFrame;
     private Raylib_cs.BlendMode? _blend;
     private float _edge;
+    private int _unflushed;
 
     internal RaylibGraphicsDevice(IReadOnlyDictionary<string, Task<FontBake?>>? fontsAhead = null) => _gpu = new GpuResources(fontsAhead);
 
@@ -198,6 +204,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (!layer && Meshes.Takes(c))
         {
             DrawMesh(c, textureId, smooth);
+            CountTowardFlush(c.Indices.Length / 3);
             return;
         }
         var mask = c.Mask;
@@ -231,6 +238,7 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Rlgl.End();
             SetEdge(0f);
             Rlgl.SetTexture(0);
+            CountTowardFlush((end - start) / 3);
         }
 
         if (mask != null)
@@ -239,6 +247,14 @@ public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Rlgl.DrawRenderBatchActive();
             _shader.ClearMask();
         }
+    }
+
+    private void CountTowardFlush(int triangles)
+    {
+        if (!_inTarget || (_unflushed += triangles) < TrianglesPerFlush) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+        _unflushed = 0;
     }
 
     private static bool HasEdges(DrawVertex[] vertices)

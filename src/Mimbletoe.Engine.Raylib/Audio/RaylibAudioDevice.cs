@@ -108,6 +108,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
         try
         {
+            AlsaErrors.Silence();
             RL.InitAudioDevice();
             if (RL.IsAudioDeviceReady())
             {
