@@ -115,7 +115,21 @@ internal sealed class DrawShader : IDisposable
 
     public Shader Shader { get; }
 
-    public unsafe void SetMask(Texture2D texture, (float a, float b, float c) u, (float a, float b, float c) v, (float x0, float y0, float x1, float y1) rect)
+    /// <summary>Clips the batch's next draws to the mask; the batch binds its texture when it draws them.</summary>
+    public void SetMask(Texture2D texture, (float a, float b, float c) u, (float a, float b, float c) v, (float x0, float y0, float x1, float y1) rect)
+    {
+        SetMaskArea(u, v, rect);
+        RL.SetShaderValueTexture(Shader, _maskTexture, texture);
+    }
+
+    /// <summary>Clips a draw made outside the batch to the mask, whose texture the caller binds to <paramref name="unit"/>.</summary>
+    public unsafe void SetMaskOnUnit(int unit, (float a, float b, float c) u, (float a, float b, float c) v, (float x0, float y0, float x1, float y1) rect)
+    {
+        SetMaskArea(u, v, rect);
+        RL.SetShaderValue(Shader, _maskTexture, &unit, ShaderUniformDataType.Int);
+    }
+
+    private unsafe void SetMaskArea((float a, float b, float c) u, (float a, float b, float c) v, (float x0, float y0, float x1, float y1) rect)
     {
         int on = 1;
         var us = stackalloc float[] { u.a, u.b, u.c };
@@ -125,7 +139,21 @@ internal sealed class DrawShader : IDisposable
         RL.SetShaderValue(Shader, _maskU, us, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, _maskV, vs, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, _maskRect, rs, ShaderUniformDataType.Vec4);
-        RL.SetShaderValueTexture(Shader, _maskTexture, texture);
+    }
+
+    /// <summary>
+    /// Makes the program current with what the batch would give it for a draw (identity transform, white diffuse,
+    /// the texture on unit 0), for a draw made outside the batch. The batch sets its own again when it next draws.
+    /// </summary>
+    public unsafe void UseForOwnDraw()
+    {
+        Rlgl.EnableShader(Shader.Id);
+        var locations = Shader.Locs;
+        Rlgl.SetUniformMatrix(locations[(int)ShaderLocationIndex.MatrixMvp], System.Numerics.Matrix4x4.Identity);
+        var white = stackalloc float[] { 1f, 1f, 1f, 1f };
+        Rlgl.SetUniform(locations[(int)ShaderLocationIndex.ColorDiffuse], white, (int)ShaderUniformDataType.Vec4, 1);
+        int unit = 0;
+        Rlgl.SetUniform(locations[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
     }
 
     public unsafe void ClearMask()

@@ -72,7 +72,7 @@ internal sealed unsafe class FontBake
             BaseSize = Size,
             GlyphCount = Codepoints.Length,
             GlyphPadding = Padding,
-            Texture = RL.LoadTextureFromImage(_atlas),
+            Texture = UploadAtlas(),
             Recs = _recs,
             Glyphs = _glyphs,
         };
@@ -80,6 +80,36 @@ internal sealed unsafe class FontBake
         _glyphs = null;
         _recs = null;
         return font;
+    }
+
+    // Every pixel of the atlas is white and only its alpha differs, so where the GL can be told to read it so, one
+    // channel keeps it at half the size (megabytes, with its smaller levels).
+    private Raylib_cs.Texture2D UploadAtlas()
+    {
+        if (!AlphaSwizzle.Available) return RL.LoadTextureFromImage(_atlas);
+        var alpha = AlphaOf(_atlas);
+        try
+        {
+            var texture = RL.LoadTextureFromImage(alpha);
+            AlphaSwizzle.Apply(texture.Id);
+            return texture;
+        }
+        finally
+        {
+            RL.UnloadImage(alpha);
+        }
+    }
+
+    /// <summary>The alpha of a gray-and-alpha image, its smaller levels included, as a one-channel image.</summary>
+    internal static Image AlphaOf(Image grayAlpha)
+    {
+        long pixels = 0;
+        for (int level = 0, w = grayAlpha.Width, h = grayAlpha.Height; level < grayAlpha.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            pixels += (long)w * h;
+        var from = (byte*)grayAlpha.Data;
+        var to = (byte*)RL.MemAlloc((uint)pixels);
+        for (long i = 0; i < pixels; i++) to[i] = from[2 * i + 1];
+        return new Image { Data = to, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = grayAlpha.Mipmaps, Format = PixelFormat.UncompressedGrayscale };
     }
 
     public void Discard()

@@ -36,7 +36,8 @@ internal sealed class GpuResources : IDisposable
             texture.BackendHandle = gpu;
             _textures.Add((new WeakReference<EngineTexture>(texture), gpu));
             texture.Uploaded();
-            if (!texture.HoldsPixels) _startGarbage.GaveUp(Bytes(gpu.Texture));
+            // The pixels given up are the RGBA array, whatever the GPU holds them as.
+            if (!texture.HoldsPixels) _startGarbage.GaveUp((long)texture.Width * texture.Height * 4);
         }
         else if (gpu.Version != texture.Version)
         {

@@ -16,13 +16,18 @@ namespace Mimbletoe.Engine.Raylib;
 /// fragment discard against the mask texture; offscreen targets hold premultiplied colour.
 /// Must be used on the thread that opened the window, between the platform's poll and present.
 /// </summary>
-public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+public sealed partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
     private const int TrianglesPerChunk = 2000;
+
+    /// <summary>Triangles drawn into a target before the GL is made to draw them. A software GL bins all it is
+    /// given before drawing any of it, and a heavily coloured picture baked in one go left tens of megabytes of bins
+    /// in the C heap.</summary>
+    internal const int TrianglesPerFlush = 20000;
 
     private readonly GpuResources _gpu;
     private readonly DrawShader _plain = new(DrawShader.Plain, smoothEdges: false);
@@ -42,6 +47,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private DrawList? _lastFrame;
     private Raylib_cs.BlendMode? _blend;
     private float _edge;
+    private int _unflushed;
 
     internal RaylibGraphicsDevice(IReadOnlyDictionary<string, Task<FontBake?>>? fontsAhead = null) => _gpu = new GpuResources(fontsAhead);
 
@@ -195,6 +201,12 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         // A multiplied draw fades only with colour and alpha together, which the shader does not do: keep it hard.
         var smooth = !layer && c.Material?.blend != EngineBlend.Multiply && HasEdges(c.Vertices);
         UseShader(!layer && c.Material?.shader == Rendering.Material.GlitterShader ? Glitter : smooth ? Smooth : _plain);
+        if (!layer && Meshes.Takes(c))
+        {
+            DrawMesh(c, textureId, smooth);
+            CountTowardFlush(c.Indices.Length / 3);
+            return;
+        }
         var mask = c.Mask;
         if (mask != null)
         {
@@ -226,6 +238,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Rlgl.End();
             SetEdge(0f);
             Rlgl.SetTexture(0);
+            CountTowardFlush((end - start) / 3);
         }
 
         if (mask != null)
@@ -234,6 +247,14 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Rlgl.DrawRenderBatchActive();
             _shader.ClearMask();
         }
+    }
+
+    private void CountTowardFlush(int triangles)
+    {
+        if (!_inTarget || (_unflushed += triangles) < TrianglesPerFlush) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+        _unflushed = 0;
     }
 
     private static bool HasEdges(DrawVertex[] vertices)
@@ -269,25 +290,8 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private void Emit(in DrawVertex vertex, Matrix4x4 view, bool layer, bool smooth)
     {
-        var p = Vector2.Transform(vertex.position, view);
-        if (smooth)
-        {
-            var edge = vertex.edge;
-            if (edge != 0f)
-            {
-                // Half a pixel further out, with the edge value carried on at the same rate, centres the shader's
-                // one-pixel fade on the outline instead of inside it.
-                var o = Vector2.TransformNormal(vertex.outward, view);
-                var pixels = new Vector2(o.X * 0.5f * _width, o.Y * 0.5f * _height).Length();
-                if (pixels > 1e-3f)
-                {
-                    var grow = 0.5f / pixels;
-                    p += o * grow;
-                    edge *= 1f + grow;
-                }
-            }
-            SetEdge(edge);
-        }
+        var (p, edge) = ClipVertex.Place(vertex, view, _width, _height, smooth);
+        if (smooth) SetEdge(edge);
         var col = vertex.color;
         Rlgl.Color4ub(Byte(col.r), Byte(col.g), Byte(col.b), Byte(col.a));
         Rlgl.TexCoord2f(vertex.uv.X, layer ? 1f - vertex.uv.Y : vertex.uv.Y);
@@ -300,23 +304,6 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (edge == _edge) return;
         _edge = edge;
         Rlgl.Normal3f(edge, 1f, 0f);
-    }
-
-    private void SetMask(MaskRef mask)
-    {
-        var sprite = mask.Sprite;
-        var tex = sprite.texture;
-        var gpuTexture = _gpu.Texture(tex);
-        var b = sprite.bounds;
-        var r = sprite.rect;
-        float tw = tex.Width, th = tex.Height;
-        Matrix4x4.Invert(_view, out var clipToSpace);
-        var pixelToClip = Matrix4x4.CreateScale(2f / _width, 2f / _height, 1f) * Matrix4x4.CreateTranslation(-1f, -1f, 0f);
-        var localToUv = Matrix4x4.CreateTranslation(-b.x, -b.y, 0f)
-            * Matrix4x4.CreateScale(r.width / (b.width * tw), -r.height / (b.height * th), 1f)
-            * Matrix4x4.CreateTranslation(r.x / tw, (r.y + r.height) / th, 0f);
-        var m = pixelToClip * clipToSpace * mask.WorldToMaskLocal * localToUv;
-        _shader.SetMask(gpuTexture, (m.M11, m.M21, m.M41), (m.M12, m.M22, m.M42), (r.xMin / tw, r.yMin / th, r.xMax / tw, r.yMax / th));
     }
 
     private unsafe void DrawText(DrawCommand c)
@@ -412,5 +399,5 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.LoadIdentity();
     }
 
-    private static byte Byte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+    private static byte Byte(float f) => ClipVertex.Byte(f);
 }

@@ -12,8 +12,13 @@ internal sealed class StartGarbage
     /// <summary>Given-up pixels that make a collection worth its cost.</summary>
     public const long CollectAfterBytes = 4L * 1024 * 1024;
 
+    /// <summary>Collections the start may make: a child who opens a picture before the game ever went still does
+    /// not pay for them there.</summary>
+    public const int MostCollections = 8;
+
     private readonly Action _collect;
     private long _uncollected;
+    private int _collections;
 
     /// <param name="collect">Frees the given-up pixels and hands their pages back; a blocking, compacting full
     /// collection unless a test counts the calls.</param>
@@ -24,10 +29,11 @@ internal sealed class StartGarbage
     /// <summary>A texture gave up its pixels of <paramref name="bytes"/> once uploaded.</summary>
     public void GaveUp(long bytes)
     {
-        if (!Starting) return;
+        if (!Starting || _collections >= MostCollections) return;
         _uncollected += bytes;
         if (_uncollected < CollectAfterBytes) return;
         _uncollected = 0;
+        _collections++;
         _collect();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mimbletoe.Engine.Core;
 using Mimbletoe.Engine.Mathematics;
+using Mimbletoe.Engine.Raylib;
 using Mimbletoe.Engine.Rendering;
 
 namespace Mimbletoe.Render.Tests;
@@ -95,10 +96,12 @@ public sealed class BackendRenderTests
     }
 
     [SkippableTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_polyline_under_a_mask_leaves_no_pixel_outside_it_live_or_cached(bool cached)
+    [InlineData(false, 2)]
+    [InlineData(true, 2)]
+    [InlineData(true, 12000)]   // baked in several flushes of the GL
+    public void A_polyline_under_a_mask_leaves_no_pixel_outside_it_live_or_cached(bool cached, int points)
     {
+        PolylineRenderer? line = null;
         Camera? camera = null;
         var frame = _window.Show(w =>
         {
@@ -107,11 +110,12 @@ public sealed class BackendRenderTests
             region.transform.position = new Vector3(0, 0, 0);
             if (cached) region.AddComponent<RenderLayer>();
             region.AddComponent<SpriteMask>().sprite = Disc();
-            var line = new GameObject(w, "Line", region.transform).AddComponent<PolylineRenderer>();
+            line = new GameObject(w, "Line", region.transform).AddComponent<PolylineRenderer>();
             line.startWidth = line.endWidth = 3f;
             line.startColor = line.endColor = new Color(0, 0, 1);
-            line.SetPositions([new Vector3(-8, 0, 0), new Vector3(8, 0.5f, 0)]);
+            line.SetPositions(Enumerable.Range(0, points).Select(i => new Vector3(-8 + 16f * i / (points - 1), i % 2 * 0.5f, 0)).ToArray());
         });
+        if (points > 2) Assert.True(line!.Mesh.Indices.Length / 3 > RaylibGraphicsDevice.TrianglesPerFlush);
 
         var centre = camera!.WorldToScreenPoint(Vector3.Zero);
         var pixelsPerUnit = _window.Height / 10f;

@@ -1,5 +1,7 @@
 using Mimbletoe.Engine.Raylib;
 using Mimbletoe.Engine.Rendering;
+using Mimbletoe.Engine.Mathematics;
+using PixelFormat = Raylib_cs.PixelFormat;
 
 namespace Mimbletoe.Render.Tests;
 
@@ -59,5 +61,26 @@ public sealed unsafe class FontBakeTests
         using var ahead = new GpuResources(BakedAhead(file));
         var e = Assert.Throws<FileNotFoundException>(() => ahead.Font(new Font(file, "Gone")));
         Assert.Equal(file, e.FileName);
+    }
+
+    [SkippableFact]
+    public void A_font_kept_as_alpha_alone_draws_its_colour_over_the_background_and_nothing_around_its_glyphs()
+    {
+        Skip.If(_window.Unavailable != null, _window.Unavailable);
+        using (var gpu = new GpuResources())
+        {
+            var format = gpu.Font(new Font(Quicksand, "Quicksand")).Texture.Format;
+            Assert.Equal(AlphaSwizzle.Available ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha, format);
+        }
+        var list = new DrawList();
+        list.ClearColor(Color.White);
+        list.SetView(_window.PixelView);
+        list.Text(new Font(Quicksand, "Quicksand"), "Hello", new System.Numerics.Vector2(200, 600), 48, Color.FromHex("#ff0000"));
+        var frame = _window.Draw(list);
+
+        // Red over white keeps the red channel full wherever the glyphs' edges fade; a glyph read as grey would
+        // darken it, and one read as opaque would fill its whole cell.
+        Assert.NotEmpty(frame.Where(c => c.G < 60 && c.B < 60));
+        Assert.Empty(frame.Where(c => c.R < 235));
     }
 }

@@ -13,6 +13,7 @@ public class StartGarbageTests
     [InlineData("1 1 1 1", 1)]             // small ones add up
     [InlineData("4 3 2 1", 2)]             // the count starts again after each collection
     [InlineData("16", 1)]                  // one large texture is one collection, not four
+    [InlineData("4 4 4 4 4 4 4 4 4 4", 8)] // a start that never goes still stops collecting
     public void The_start_collects_once_enough_given_up_pixels_add_up(string sizes, int collections)
     {
         var collected = 0;

@@ -50,6 +50,7 @@ internal sealed class LayerCache
         var start = 0;
         for (int i = items.Count - 1; i >= 0; i--)
             if (items[i].Renderer is SpriteRenderer s && s.HidesBelow) { start = i; break; }
+        Triangulate(items, start);
 
         int firstLive = -1, lastLive = -1;
         for (int i = start; i < items.Count; i++)
@@ -121,6 +122,22 @@ internal sealed class LayerCache
             stats.RenderersBaked += _settled.Draw(list, items, restStart, end, false, _rect, _width, _height, frame);
         }
     }
+
+    /// <summary>
+    /// Restored artwork brings all of a region's strokes into its layer in one frame; their triangulations share nothing, so
+    /// they are made side by side while this thread waits (nothing else touches the renderers meanwhile). A frame
+    /// with a stroke or two to redo does it inline.
+    /// </summary>
+    private static void Triangulate(List<RenderItem> items, int start)
+    {
+        List<PolylineRenderer>? stale = null;
+        for (int i = start; i < items.Count; i++)
+            if (items[i].Renderer is PolylineRenderer p && p.MeshStale) (stale ??= new()).Add(p);
+        if (stale == null || stale.Count < TriangulateSideBySideFrom) return;
+        Parallel.ForEach(stale, p => _ = p.Mesh);
+    }
+
+    private const int TriangulateSideBySideFrom = 4;
 
     private bool IsChanging(RenderItem item, int frameIndex, bool firstFrame)
     {

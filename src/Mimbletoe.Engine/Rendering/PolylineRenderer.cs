@@ -123,6 +123,9 @@ public sealed class PolylineRenderer : Renderer
         MarkChanged();
     }
 
+    /// <summary>True when <see cref="Mesh"/> would triangulate again.</summary>
+    internal bool MeshStale => _mesh == null || ContentVersion != _meshContent;
+
     /// <summary>The cached triangulation in the positions' own space.</summary>
     public PolylineMesh Mesh
     {
