@@ -15,6 +15,7 @@ namespace Mimbletoe.Benchmarks.Rendering;
 /// with one stroke growing over the cached picture, and the frame right after an undo.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 30)]
+[Config(typeof(NinetyNinthPercentile))]
 public class FrameCostBenchmark : IDisposable
 {
     private const int Regions = 20;
