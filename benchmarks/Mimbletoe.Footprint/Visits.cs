@@ -48,7 +48,17 @@ internal sealed partial class Visits
         {
             // Never tapped for again: a first visit may read a large document for many seconds, and taps meanwhile
             // would land on the screen once it is there.
-            var (outside, line) = _game.WaitForLine("Picture ready", _map.OpenPicture(_finger, picture), LineTimeout);
+            var tapped = _map.OpenPicture(_finger, picture);
+            (double, string) ready;
+            try
+            {
+                ready = _game.WaitForLine("Picture ready", tapped, LineTimeout);
+            }
+            catch (TimeoutException e)
+            {
+                throw new TimeoutException($"{e.Message} after tapping {picture}", e);
+            }
+            var (outside, line) = ready;
             Thread.Sleep(PictureSettle);
             var opened = LastOpened();
             if (opened == picture) return (Milliseconds(line), outside);
