@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Mimbletoe.Engine.Raylib;
 
@@ -40,8 +42,22 @@ internal static class GreyPixels
         if (greyAlpha.Length * 2 != rgba.Length) throw new ArgumentException($"{greyAlpha.Length} bytes for {rgba.Length / 4} pixels", nameof(greyAlpha));
         var texels = MemoryMarshal.Cast<byte, uint>(rgba);
         var pairs = MemoryMarshal.Cast<byte, ushort>(greyAlpha);
+        var i = 0;
+        // A page is millions of pixels packed on the frame that uploads it: eight at a time, each pixel's red (its
+        // grey) and alpha picked out of two 16-byte loads; an index with the top bit set picks a zero.
+        if (Ssse3.IsSupported)
+        {
+            var fromFirst = Vector128.Create((byte)0, 3, 4, 7, 8, 11, 12, 15, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
+            var fromSecond = Vector128.Create((byte)0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0, 3, 4, 7, 8, 11, 12, 15);
+            for (; i + 8 <= texels.Length; i += 8)
+            {
+                var first = Vector128.Create(rgba.Slice(i * 4, 16));
+                var second = Vector128.Create(rgba.Slice(i * 4 + 16, 16));
+                (Ssse3.Shuffle(first, fromFirst) | Ssse3.Shuffle(second, fromSecond)).CopyTo(greyAlpha.Slice(i * 2, 16));
+            }
+        }
         // Little-endian words: red is the low byte, alpha the top one; the pair is grey then alpha.
-        for (var i = 0; i < texels.Length; i++)
+        for (; i < texels.Length; i++)
         {
             var t = texels[i];
             pairs[i] = (ushort)((t & 0xFF) | ((t >> 16) & 0xFF00));

@@ -26,4 +26,25 @@ public sealed class GreyPixelsTests
         GreyPixels.Pack(rgba, packed);
         Assert.Equal([10, 200, 0, 0, 255, 7], packed);
     }
+
+    // Eight pixels are packed at a time where the processor allows: counts around and between those blocks.
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(16)]
+    [InlineData(37)]
+    public void Packing_keeps_every_pixel_in_place_whatever_their_count(int pixels)
+    {
+        var rgba = new byte[pixels * 4];
+        for (int i = 0; i < pixels; i++)
+        {
+            var grey = (byte)(i * 7 + 3);
+            (rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]) = (grey, grey, grey, (byte)(250 - i * 5));
+        }
+        var packed = new byte[pixels * 2];
+        GreyPixels.Pack(rgba, packed);
+        for (int i = 0; i < pixels; i++)
+            Assert.Equal((rgba[i * 4], rgba[i * 4 + 3]), (packed[i * 2], packed[i * 2 + 1]));
+    }
 }
